@@ -1,0 +1,59 @@
+using Trickbox.Engine.Objects;
+
+namespace Trickbox.Engine.Host;
+
+/// <summary>Scenes by build position. A load asked for during a frame happens at the end of that frame.</summary>
+public sealed class SceneList
+{
+    private readonly EngineLoop _engine;
+    private readonly IReadOnlyList<string> _paths;
+    private int? _pending;
+
+    internal SceneList(EngineLoop engine, IReadOnlyList<string> paths)
+    {
+        _engine = engine;
+        _paths = paths;
+    }
+
+    public int Count => _paths.Count;
+
+    /// <summary>The build position of the current scene, or −1 for a scene not loaded by position.</summary>
+    public int CurrentIndex { get; private set; } = -1;
+
+    /// <summary>Asks for scene <paramref name="index"/>; an unknown index is logged and ignored.</summary>
+    public void Load(int index)
+    {
+        if (index < 0 || index >= _paths.Count)
+        {
+            _engine.Log.Error($"no scene at position {index}");
+            return;
+        }
+        _pending = index;
+    }
+
+    /// <summary>Loads scene <paramref name="index"/> now (start-up).</summary>
+    public void LoadNow(int index)
+    {
+        _pending = index;
+        ApplyPending();
+    }
+
+    internal void ApplyPending()
+    {
+        if (_pending is not { } index)
+        {
+            return;
+        }
+        _pending = null;
+        var path = _paths[index];
+        var scene = new Scene(_engine, System.IO.Path.GetFileName(path), isTemplateStore: false);
+        var root = _engine.Assets.BuildTemplate(path, scene);
+        if (root is null)
+        {
+            _engine.Log.Error($"scene {index} ({path}) could not be loaded");
+            return;
+        }
+        CurrentIndex = index;
+        _engine.SwitchTo(scene, root);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Trickbox.Engine.Render;
+
+public enum SpriteFormat
+{
+    Svg,
+    Png,
+}
