@@ -9,6 +9,7 @@ namespace Trickbox.Engine.Objects;
 public sealed class Scene
 {
     private readonly List<Transform> _roots = new();
+    private readonly Dictionary<Type, object> _services = new();
 
     internal Scene(EngineLoop engine, string name, bool isTemplateStore)
     {
@@ -117,6 +118,20 @@ public sealed class Scene
             all.AddRange(some);
         }
         return all;
+    }
+
+    /// <summary>
+    /// A per-scene helper of type <typeparamref name="T"/>, made on first use: lets engine services keep their own
+    /// lists for the scene (cameras, canvases) without the scene knowing them.
+    /// </summary>
+    public T GetService<T>() where T : class, new()
+    {
+        if (!_services.TryGetValue(typeof(T), out var service))
+        {
+            service = new T();
+            _services[typeof(T)] = service;
+        }
+        return (T)service;
     }
 
     internal int RootIndex(Transform t) => _roots.IndexOf(t);
