@@ -5,7 +5,8 @@ namespace Trickbox.Engine.Render;
 
 /// <summary>
 /// One thing to draw, already placed: <see cref="Transform"/> maps the command's local units to viewport pixels
-/// (origin at the bottom left, y up). Commands come in painting order, back to front.
+/// (origin at the bottom left, y up). Commands come in painting order, back to front. Fully transparent
+/// commands are kept (they may still catch pointer hits); renderers skip them.
 /// </summary>
 public struct DrawCommand
 {
@@ -61,4 +62,10 @@ public struct DrawCommand
     public int MaskStart;
 
     public int MaskCount;
+
+    /// <summary>The component that asked for this command (a graphic, a sprite), for pointer hits and tools.</summary>
+    public object? Source;
+
+    /// <summary>Catches pointer hits: a raycast graphic not under a group that lets hits through.</summary>
+    public bool RaycastTarget;
 }

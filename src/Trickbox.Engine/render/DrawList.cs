@@ -38,6 +38,8 @@ public sealed class DrawList
         Masks.Clear();
     }
 
+    public ref DrawCommand CommandAt(int index) => ref _commands[index];
+
     public ref DrawCommand Add(DrawKind kind)
     {
         if (Count == _commands.Length)

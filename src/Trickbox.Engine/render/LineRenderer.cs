@@ -1,0 +1,64 @@
+using System.Numerics;
+using Trickbox.Engine.Objects;
+
+namespace Trickbox.Engine.Render;
+
+/// <summary>A polyline in world units (or in the object's local units when not in world space).</summary>
+public sealed class LineRenderer : Component, ITintable
+{
+    /// <summary>The points, in world units when <see cref="useWorldSpace"/> is set.</summary>
+    public List<Vector3> positions = new();
+
+    public bool useWorldSpace = true;
+
+    /// <summary>Widths in world units at the first and the last point.</summary>
+    public float startWidth = 0.1f;
+
+    public float endWidth = 0.1f;
+
+    public Color startColor = Color.White;
+    public Color endColor = Color.White;
+    public int sortingOrder;
+
+    /// <summary>Setting it keeps the first points and adds points at the origin; zero hides the line.</summary>
+    public int PositionCount
+    {
+        get => positions.Count;
+        set
+        {
+            value = Math.Max(0, value);
+            if (value < positions.Count)
+            {
+                positions.RemoveRange(value, positions.Count - value);
+            }
+            while (positions.Count < value)
+            {
+                positions.Add(Vector3.Zero);
+            }
+        }
+    }
+
+    public void SetPosition(int index, Vector3 position) => positions[index] = position;
+
+    public Vector3 GetPosition(int index) => positions[index];
+
+    public void SetPositions(IReadOnlyList<Vector3> points)
+    {
+        positions.Clear();
+        foreach (var p in points)
+        {
+            positions.Add(p);
+        }
+    }
+
+    /// <summary>Tints both ends; reading gives the start colour.</summary>
+    public Color Color
+    {
+        get => startColor;
+        set
+        {
+            startColor = value;
+            endColor = value;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Trickbox.Engine.UI;
+
+public enum ImageType
+{
+    Simple,
+    Filled,
+}

@@ -1,0 +1,11 @@
+namespace Trickbox.Engine.UI;
+
+public enum PointerEventKind
+{
+    Down,
+    Up,
+    Drag,
+    Enter,
+    Exit,
+    Click,
+}
