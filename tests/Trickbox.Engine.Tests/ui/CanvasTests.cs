@@ -44,7 +44,7 @@ public class CanvasTests
     public void A_camera_canvas_maps_one_hundred_canvas_units_to_one_world_unit_at_the_reference_size()
     {
         var (_, scene) = TestEngines.Create();
-        var camera = scene.Create("Camera").AddComponent<Render.Camera>();
+        var camera = scene.Create("Camera").AddComponent<Trickbox.Engine.Render.Camera>();
         var canvasObj = scene.Create("Canvas", ui: true);
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.renderMode = CanvasRenderMode.Camera;
