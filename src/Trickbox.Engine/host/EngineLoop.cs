@@ -26,7 +26,7 @@ public sealed class EngineLoop
         Audio = options.Audio ?? new RecordingAudioDevice(() => Time.Time);
         Random = new Random(options.Seed);
         Assets = new AssetStore(options.AssetsRoot, this);
-        Tweens = new TweenManager();
+        Tweens = new TweenManager(Log);
         Pointer = new PointerSystem(this);
         Scenes = new SceneList(this, options.ScenePaths);
         _scene = new Scene(this, "empty", isTemplateStore: false);
