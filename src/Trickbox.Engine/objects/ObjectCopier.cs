@@ -5,8 +5,8 @@ namespace Trickbox.Engine.Objects;
 /// <summary>
 /// Deep copies of object trees. Every object, transform and component of the subtree is copied; saved fields
 /// (<see cref="FieldSchema"/>) are carried over, with references to objects, transforms and components inside
-/// the subtree pointed at their copies and references outside kept. Lists, arrays and the game's plain data
-/// classes are copied by value; engine assets (pictures, clips) and strings are shared.
+/// the subtree pointed at their copies and references outside kept. Lists, arrays, bindings and the game's
+/// plain data classes are copied by value; engine assets (pictures, clips) and strings are shared.
 /// </summary>
 internal static class ObjectCopier
 {
@@ -99,7 +99,7 @@ internal static class ObjectCopier
             }
             return copy;
         }
-        if (IsPlainRecord(type))
+        if (value is OperationBinding || IsPlainRecord(type))
         {
             var copy = Activator.CreateInstance(type)!;
             CopyFields(value, copy, map);

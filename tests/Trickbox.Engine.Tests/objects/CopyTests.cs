@@ -46,6 +46,23 @@ public class CopyTests
     }
 
     [Fact]
+    public void A_button_binding_on_a_copy_calls_the_copy_and_not_the_template()
+    {
+        var (_, scene) = TestEngines.Create();
+        var root = scene.Create("root", ui: true);
+        var counter = root.AddComponent<Counter>();
+        var button = scene.Create("button", root.Transform, ui: true).AddComponent<Trickbox.Engine.UI.Button>();
+        button.onClick.Add(new OperationBinding { target = root, component = "Counter", method = "Hit", intArgument = 2 });
+
+        var copy = scene.Instantiate(root);
+        copy.Find("button")!.GetComponent<Trickbox.Engine.UI.Button>()!.Click();
+
+        Assert.Equal(0, counter.hits);
+        Assert.Equal(2, copy.GetComponent<Counter>()!.hits);
+        Assert.Same(root, button.onClick[0].target);
+    }
+
+    [Fact]
     public void Copies_keep_names_local_values_active_flags_and_private_state_starts_fresh()
     {
         var (_, scene) = TestEngines.Create();
@@ -109,6 +126,13 @@ public class CopyTests
         public void Touch() => _touches++;
 
         protected internal override void Awake() => WasWoken = true;
+    }
+
+    internal sealed class Counter : Component
+    {
+        public int hits;
+
+        public void Hit(int by) => hits += by;
     }
 
     internal sealed class Plain

@@ -1,0 +1,6 @@
+using System.Text.Json;
+
+namespace Trickbox.Engine.Resources;
+
+/// <summary>A JSON value of a template with the file it was written in (a base or the template itself).</summary>
+internal readonly record struct SourcedValue(JsonElement Value, string File);

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Trickbox.Engine.Host;
+using Trickbox.Engine.Render;
+
+namespace Trickbox.Engine.Tests.Resources;
+
+public sealed class AssetStoreTests : IDisposable
+{
+    private readonly TestAssets _assets = new();
+
+    public void Dispose() => _assets.Dispose();
+
+    [Theory]
+    [InlineData("json,txt", "Data/info", "json")]
+    [InlineData("txt", "Data/info", "txt")]
+    [InlineData("json,txt", "Data/info.txt", "txt")]
+    [InlineData("json,txt,csv", "Data/info.csv", "csv")]
+    public void LoadText_WithoutExtensionTriesJsonThenTxt_WithOneReadsThatFile(string present, string path, string expected)
+    {
+        foreach (var extension in present.Split(','))
+        {
+            _assets.Write($"Data/info.{extension}", extension);
+        }
+
+        Assert.Equal(expected, _assets.Store.LoadText(path));
+    }
+
+    [Fact]
+    public void Resources_AreLoadedOnce()
+    {
+        _assets.Write("Data/info.txt", "first");
+        _assets.WriteBytes("UI/icon.png", TestAssets.Png(4, 4));
+        var store = _assets.Store;
+
+        Assert.Equal("first", store.LoadText("Data/info"));
+        var sprite = store.LoadSprite("UI/icon");
+        _assets.Write("Data/info.txt", "second");
+
+        Assert.Equal("first", store.LoadText("Data/info"));
+        Assert.Same(sprite, store.LoadSprite("UI/icon"));
+    }
+
+    [Fact]
+    public void MissingResources_LoadAsNull_WithOneWarningPerPath()
+    {
+        var store = _assets.Store;
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Null(store.LoadText("Data/none"));
+            Assert.Null(store.LoadSprite("UI/none"));
+            Assert.Null(store.LoadClip("Music/none"));
+            Assert.Null(store.LoadTemplate("Popup/none"));
+            Assert.Null(store.BuildTemplate("Scenes/none", _assets.Engine.Scene));
+        }
+
+        Assert.Equal(
+            [
+                "no text 'Data/none' (tried .json, .txt)",
+                "no sprite 'UI/none' (tried .svg, .png)",
+                "no sound 'Music/none' (tried .wav, .ogg)",
+                "no template 'Popup/none.json'",
+                "no template 'Scenes/none.json'",
+            ],
+            _assets.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text));
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("/etc/passwd")]
+    public void PathsLeavingTheFolder_AreRefusedAndLoggedWithTheReason(string path)
+    {
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(_assets.Root)!, "secret.txt"), "secret");
+
+        Assert.Null(_assets.Store.LoadText(path));
+
+        var error = Assert.Single(_assets.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith("text path refused: ", error.Text);
+        Assert.Contains(path, error.Text);
+    }
+
+    [Theory]
+    [InlineData("""<svg xmlns="http://www.w3.org/2000/svg" width="120" height="80"/>""", 120, 80)]
+    [InlineData("""<svg xmlns="http://www.w3.org/2000/svg" width="120px" height="80px" viewBox="0 0 12 8"/>""", 120, 80)]
+    [InlineData("""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 64.5,32"/>""", 64.5, 32)]
+    [InlineData("""<svg xmlns="http://www.w3.org/2000/svg" width="100%" height="10mm" viewBox="-5 -5 30 40"/>""", 30, 40)]
+    [InlineData("""<svg xmlns="http://www.w3.org/2000/svg" width="60" viewBox="0 0 30 40"/>""", 60, 80)]
+    [InlineData("""
+        <?xml version="1.0"?>
+        <!DOCTYPE svg PUBLIC "-//W3C//DTD SVG 1.1//EN" "http://www.w3.org/Graphics/SVG/1.1/DTD/svg11.dtd">
+        <!-- exported -->
+        <svg xmlns="http://www.w3.org/2000/svg" width="16" height="9"><rect width="1" height="1"/></svg>
+        """, 16, 9)]
+    public void Svg_TakesWidthAndHeightElseTheViewBox(string svg, float width, float height)
+    {
+        _assets.Write("UI/pic.svg", svg);
+
+        var sprite = _assets.Store.LoadSprite("UI/pic")!;
+
+        Assert.Equal(new Vector2(width, height), sprite.Size);
+        Assert.Equal((SpriteFormat.Svg, "UI/pic", new Vector2(0.5f, 0.5f)), (sprite.Format, sprite.Path, sprite.Pivot));
+        Assert.Equal(Path.Combine(_assets.Root, "UI", "pic.svg"), sprite.FilePath);
+    }
+
+    [Fact]
+    public void Png_TakesItsSizeFromTheHeader_AndSvgWinsWithoutAnExtension()
+    {
+        _assets.WriteBytes("UI/pic.png", TestAssets.Png(300, 2000));
+        _assets.Write("UI/pic.svg", """<svg width="1" height="1"/>""");
+
+        var png = _assets.Store.LoadSprite("UI/pic.png")!;
+
+        Assert.Equal((SpriteFormat.Png, new Vector2(300, 2000)), (png.Format, png.Size));
+        Assert.Equal(SpriteFormat.Svg, _assets.Store.LoadSprite("UI/pic")!.Format);
+    }
+
+    [Theory]
+    [InlineData("UI/bad.svg", "<svg/>", "neither a width and height")]
+    [InlineData("UI/bad.svg", "<html width='1' height='1'/>", "not <svg>")]
+    [InlineData("UI/bad.svg", "<svg", "could not be read")]
+    [InlineData("UI/bad.png", "not a png at all, but long enough", "not a PNG")]
+    public void UnreadablePictures_LoadAsNull_WithAnError(string path, string content, string reason)
+    {
+        _assets.Write(path, content);
+
+        Assert.Null(_assets.Store.LoadSprite(path));
+
+        Assert.Contains(reason, Assert.Single(_assets.Lines, l => l.Level == LogLevel.Error).Text);
+    }
+
+    [Fact]
+    public void Clips_TakeTheirLengthFromTheHeaders_AndWavWinsWithoutAnExtension()
+    {
+        _assets.WriteBytes("Music/hit.wav", TestAssets.Wave(sampleRate: 8000, channels: 2, dataBytes: 8000));
+        _assets.WriteBytes("Music/hit.ogg", TestAssets.OggVorbis(sampleRate: 48000, samples: 120000));
+
+        var wav = _assets.Store.LoadClip("Music/hit")!;
+        var ogg = _assets.Store.LoadClip("Music/hit.ogg")!;
+
+        Assert.Equal(("Music/hit", 0.25f), (wav.Path, wav.Length));
+        Assert.Equal(Path.Combine(_assets.Root, "Music", "hit.wav"), wav.FilePath);
+        Assert.Equal(2.5f, ogg.Length);
+    }
+
+    [Fact]
+    public void OggOfAnUnknownCodec_LoadsWithLengthZeroAndAWarning()
+    {
+        _assets.WriteBytes("Music/odd.ogg", [.. "OggS"u8, .. new byte[23], 0]);
+
+        Assert.Equal(0f, _assets.Store.LoadClip("Music/odd.ogg")!.Length);
+
+        Assert.Contains(_assets.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("length unknown"));
+    }
+
+    [Fact]
+    public void LoadTemplate_BuildsOnceIntoTheTemplateStore_AndCachesFailuresToo()
+    {
+        _assets.Write("Popup/ok.json", """{ "name": "Ok" }""");
+        _assets.Write("Popup/broken.json", """{ "nam": "Ok" }""");
+        var store = _assets.Store;
+
+        var template = store.LoadTemplate("Popup/ok")!;
+
+        Assert.Same(template, store.LoadTemplate("Popup/ok"));
+        Assert.Same(template.Transform, Assert.Single(store.Templates.Roots));
+        Assert.Null(store.LoadTemplate("Popup/broken"));
+        Assert.Null(store.LoadTemplate("Popup/broken"));
+        Assert.Single(_assets.Lines, l => l.Level == LogLevel.Error);
+    }
+}

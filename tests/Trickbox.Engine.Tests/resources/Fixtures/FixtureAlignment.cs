@@ -1,0 +1,8 @@
+namespace Trickbox.Engine.Tests.Resources.Fixtures;
+
+public enum FixtureAlignment
+{
+    Left,
+    Center,
+    Right,
+}
