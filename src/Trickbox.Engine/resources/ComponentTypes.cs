@@ -80,6 +80,7 @@ public static class ComponentTypes
 
     private static void EnsureWatching()
     {
+        // The scan runs under the lock so that a lookup from another thread never sees a half-built table.
         lock (Gate)
         {
             if (_watching)
@@ -87,12 +88,12 @@ public static class ComponentTypes
                 return;
             }
             _watching = true;
-        }
-        // Subscribe before the scan so that an assembly loading in between is not missed.
-        AppDomain.CurrentDomain.AssemblyLoad += (_, e) => AddIfComponentSource(e.LoadedAssembly);
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            AddIfComponentSource(assembly);
+            // Subscribe before the scan so that an assembly loading in between is not missed.
+            AppDomain.CurrentDomain.AssemblyLoad += (_, e) => AddIfComponentSource(e.LoadedAssembly);
+            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                AddIfComponentSource(assembly);
+            }
         }
     }
 
