@@ -38,18 +38,20 @@ public sealed class SceneDrawer
         _items.Clear();
         _layerCounter = 0;
         _segmentCounter = 0;
-        foreach (var root in scene.Roots)
+        // Index loops: enumerating the read-only list views would box an enumerator every frame.
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            var ctx = new Context(Matrix3x2.Identity, 1f, -1, true, null);
-            Walk(root, ctx);
+            Walk(roots[i], new Context(Matrix3x2.Identity, 1f, -1, true, null));
         }
         output.Clear();
         output.ViewportWidth = screen.Width;
         output.ViewportHeight = screen.Height;
         var cameras = scene.GetService<CameraList>().Cameras;
         output.Background = cameras.Count > 0 ? cameras[0].backgroundColor : new Color(0.1f, 0.1f, 0.12f);
-        foreach (var camera in cameras)
+        for (var c = 0; c < cameras.Count; c++)
         {
+            var camera = cameras[c];
             if (!camera.IsActiveAndEnabled)
             {
                 continue;
