@@ -30,6 +30,7 @@ public sealed class EngineLoop
         Pointer = new PointerSystem(this);
         Scenes = new SceneList(this, options.ScenePaths);
         _scene = new Scene(this, "empty", isTemplateStore: false);
+        _scene.Destroyed += Tweens.KillTarget;
     }
 
     public GameTime Time { get; } = new();
@@ -95,16 +96,57 @@ public sealed class EngineLoop
         Scenes.ApplyPending();
     }
 
-    internal void SwitchTo(Scene next, SceneObject? root)
+    /// <summary>
+    /// Keeps <paramref name="obj"/>'s whole tree (from its root) when another scene is loaded; the game's
+    /// long-lived services live on such objects.
+    /// </summary>
+    public void DontDestroyOnLoad(SceneObject obj)
     {
-        _scene.DestroyAll();
-        _scene.EndFrame();
-        _scene = next;
-        _scene.Destroyed += Tweens.KillTarget;
-        if (root is not null)
+        var root = obj.Transform;
+        while (root.Parent is not null)
         {
-            next.Activate(root);
+            root = root.Parent;
         }
-        SceneLoaded?.Invoke(next);
+        root.GameObject.KeepOnLoad = true;
+    }
+
+    /// <summary>
+    /// Asks every live component to run its quit hook, as when the window closes. Hosts call it once at the end.
+    /// </summary>
+    public void Quit()
+    {
+        foreach (var c in _scene.FindComponents<Component>(includeInactive: true))
+        {
+            try
+            {
+                c.OnApplicationQuit();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"quit hook of {c}");
+            }
+        }
+    }
+
+    /// <summary>Replaces everything but the kept objects with the tree built from <paramref name="templatePath"/>.</summary>
+    internal bool LoadSceneContent(string name, string templatePath)
+    {
+        foreach (var root in _scene.Roots.ToArray())
+        {
+            if (!root.GameObject.KeepOnLoad)
+            {
+                root.GameObject.Destroy();
+            }
+        }
+        _scene.EndFrame();
+        var content = Assets.BuildTemplate(templatePath, _scene);
+        if (content is null)
+        {
+            return false;
+        }
+        _scene.Name = name;
+        _scene.Activate(content);
+        SceneLoaded?.Invoke(_scene);
+        return true;
     }
 }

@@ -46,14 +46,11 @@ public sealed class SceneList
         }
         _pending = null;
         var path = _paths[index];
-        var scene = new Scene(_engine, System.IO.Path.GetFileName(path), isTemplateStore: false);
-        var root = _engine.Assets.BuildTemplate(path, scene);
-        if (root is null)
+        if (!_engine.LoadSceneContent(System.IO.Path.GetFileName(path), path))
         {
             _engine.Log.Error($"scene {index} ({path}) could not be loaded");
             return;
         }
         CurrentIndex = index;
-        _engine.SwitchTo(scene, root);
     }
 }

@@ -79,6 +79,9 @@ public abstract class Component
 
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>When the application quits (the host calls <c>EngineLoop.Quit</c>), before anything is torn down.</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
     /// <summary>
     /// Runs <paramref name="routine"/> on this component: it steps synchronously to its first yield, then resumes
     /// after later updates. It dies when this component is disabled or destroyed.

@@ -3,8 +3,9 @@ using Trickbox.Engine.Host;
 namespace Trickbox.Engine.Objects;
 
 /// <summary>
-/// One scene: its root objects, the hooks and routines of their components, and destruction at the end of
-/// the frame. A template scene holds loaded templates: nothing in it runs, it only serves as a source of copies.
+/// The scene being played: its root objects, the hooks and routines of their components, and destruction at the end of
+/// the frame. Loading another scene replaces its content but keeps objects marked to survive loads.
+/// A template scene holds loaded templates: nothing in it runs, it only serves as a source of copies.
 /// </summary>
 public sealed class Scene
 {
@@ -22,7 +23,7 @@ public sealed class Scene
 
     public EngineLoop Engine { get; }
 
-    public string Name { get; }
+    public string Name { get; internal set; }
 
     /// <summary>Holds templates: their components never wake, enable or update.</summary>
     public bool IsTemplateStore { get; }

@@ -47,6 +47,9 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>A root that survives scene loads (see <c>EngineLoop.DontDestroyOnLoad</c>).</summary>
+    public bool KeepOnLoad { get; internal set; }
+
     /// <summary>True once destruction took effect at the end of a frame; the object then reads as dead.</summary>
     public bool IsDestroyed { get; internal set; }
 

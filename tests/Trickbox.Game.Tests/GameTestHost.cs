@@ -1,0 +1,24 @@
+using Trickbox.Engine.Host;
+using Trickbox.Engine.Storage;
+using Trickbox.Game.Core;
+
+namespace Trickbox.Game.Tests;
+
+/// <summary>A headless game on the repository's content with a fresh profile folder, made current for the singletons.</summary>
+internal static class GameTestHost
+{
+    public static HeadlessHost Create(IReadOnlyList<string>? scenes = null, int width = 1080, int height = 1920)
+    {
+        var profile = Directory.CreateTempSubdirectory("trickbox-profile-").FullName;
+        var log = new EngineLog();
+        var host = new HeadlessHost(new EngineOptions
+        {
+            AssetsRoot = RepoAssets.Root,
+            ScenePaths = scenes ?? Array.Empty<string>(),
+            Log = log,
+            Prefs = PreferencesStore.Load(Path.Combine(profile, "prefs.json"), log),
+        }, width, height);
+        GameContext.Engine = host.Engine;
+        return host;
+    }
+}
