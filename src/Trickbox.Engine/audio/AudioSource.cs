@@ -35,6 +35,7 @@ public sealed class AudioSource : Objects.Component
             return;
         }
         _voice = Engine.Audio.Play(clip, volume, loop);
+        Engine.Report("sound", clip.Path, new { volume, loop });
     }
 
     /// <summary>Plays a clip beside whatever this source plays; it cannot be stopped on its own.</summary>
@@ -45,6 +46,7 @@ public sealed class AudioSource : Objects.Component
             return;
         }
         Engine.Audio.Play(oneShot, volume * scale, loop: false);
+        Engine.Report("sound", oneShot.Path, new { volume = volume * scale, loop = false });
     }
 
     public void Stop()

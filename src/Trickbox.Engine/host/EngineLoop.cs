@@ -12,11 +12,12 @@ namespace Trickbox.Engine.Host;
 /// <summary>
 /// The engine: its services and the frame. A host (the desktop window or the headless test host) feeds input,
 /// calls <see cref="Step"/> once per frame and then draws what the scene describes.
-/// Order inside a frame: input → pointer events → starts → physics → updates → routines → tweens → late updates →
+/// Order inside a frame: input → host answers → pointer events → starts → physics → updates → routines → tweens → late updates →
 /// destruction → scene switch.
 /// </summary>
 public sealed class EngineLoop
 {
+    private readonly Queue<string> _hostMessages = new();
     private Scene _scene;
 
     public EngineLoop(EngineOptions options)
@@ -29,6 +30,7 @@ public sealed class EngineLoop
         Tweens = new TweenManager(Log);
         Pointer = new PointerSystem(this);
         Scenes = new SceneList(this, options.ScenePaths);
+        NativeHost = options.NativeHost ?? new SilentNativeHost(Log);
         _scene = new Scene(this, "empty", isTemplateStore: false);
         _scene.Destroyed += Tweens.KillTarget;
     }
@@ -57,6 +59,30 @@ public sealed class EngineLoop
 
     public SceneList Scenes { get; }
 
+    /// <summary>Ads, analytics and vibration.</summary>
+    public INativeHost NativeHost { get; set; }
+
+    /// <summary>Raised at the start of a frame for each answer the native host posted since the last one.</summary>
+    public event Action<string>? HostMessage;
+
+    /// <summary>Raised for each named happening the game reports (analytics, verdicts, host calls) for run reports.</summary>
+    public event Action<string, string, object?>? Reported;
+
+    /// <summary>
+    /// Queues an answer from the native host; any thread may call it. It is delivered to
+    /// <see cref="HostMessage"/> on the main thread at the start of the next frame.
+    /// </summary>
+    public void PostHostMessage(string json)
+    {
+        lock (_hostMessages)
+        {
+            _hostMessages.Enqueue(json);
+        }
+    }
+
+    /// <summary>Records a named happening of kind <paramref name="kind"/> ("analytics", "verdict", "host"…) for run reports.</summary>
+    public void Report(string kind, string name, object? data = null) => Reported?.Invoke(kind, name, data);
+
     /// <summary>The scene being played.</summary>
     public Scene Scene => _scene;
 
@@ -79,6 +105,7 @@ public sealed class EngineLoop
         Time.Advance(deltaTime);
         Log.Frame = Time.FrameCount;
         Input.BeginFrame();
+        DeliverHostMessages();
         var scene = _scene;
         Pointer.Process(scene);
         scene.RunStarts();
@@ -94,6 +121,29 @@ public sealed class EngineLoop
             Prefs.Save();
         }
         Scenes.ApplyPending();
+    }
+
+    private void DeliverHostMessages()
+    {
+        while (true)
+        {
+            string message;
+            lock (_hostMessages)
+            {
+                if (!_hostMessages.TryDequeue(out message!))
+                {
+                    return;
+                }
+            }
+            try
+            {
+                HostMessage?.Invoke(message);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "host message " + message);
+            }
+        }
     }
 
     /// <summary>

@@ -20,4 +20,7 @@ public sealed class EngineOptions
     public IAudioDevice? Audio { get; init; }
 
     public int Seed { get; init; } = 1;
+
+    /// <summary>Ads, analytics and vibration; null logs the calls and never answers.</summary>
+    public INativeHost? NativeHost { get; init; }
 }

@@ -31,15 +31,12 @@ public sealed class RunReport
     private readonly List<ReportLine> _errors = new();
     private readonly List<ReportEvent> _events = new();
 
-    /// <summary>Starts recording <paramref name="engine"/>'s log, and the sounds it starts when its audio is recorded.</summary>
+    /// <summary>Starts recording <paramref name="engine"/>'s log and everything reported through <see cref="EngineLoop.Report"/>.</summary>
     public RunReport(EngineLoop engine)
     {
         _engine = engine;
         engine.Log.LineWritten += OnLineWritten;
-        if (engine.Audio is RecordingAudioDevice recording)
-        {
-            recording.Played += (clip, volume, loop) => AddEvent("sound", clip.Path, new { volume, loop });
-        }
+        engine.Reported += (kind, name, data) => AddEvent(kind, name, data);
     }
 
     /// <summary>Every log line since the report was made, oldest first.</summary>

@@ -22,8 +22,10 @@ public sealed class RunReportTests : IDisposable
         host.Step();
         host.Engine.Log.Warning("<color=#ff0000>slow</color>");
         host.Report.AddEvent("verdict", "win", new { stars = 3, hint = "摇一摇" });
-        host.Engine.Audio.Play(new AudioClip("Music/click", "click.ogg", 0.2f), 0.5f, loop: false);
-        host.Report.AddEvent("host", "vibrate");
+        var speaker = host.Engine.Scene.Create("speaker").AddComponent<AudioSource>();
+        speaker.volume = 0.5f;
+        speaker.PlayOneShot(new AudioClip("Music/click", "click.ogg", 0.2f));
+        host.Engine.Report("host", "vibrate");
         string path = Path.Combine(_folder, "out", "report.json");
 
         host.Report.Save(path);
