@@ -1,8 +1,8 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using Trickbox.Engine.Objects;
-using nkast.Aether.Physics2D;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -91,6 +91,7 @@ public sealed class PhysicsWorld
         }
         if (_accumulator >= FixedDeltaTime)
         {
+            // Behind after the most steps a frame may take: let the rest go rather than fall further behind.
             _accumulator = 0f;
         }
     }
@@ -701,7 +702,7 @@ public sealed class PhysicsWorld
 
     /// <summary>The rigidbody's object when it is not the collider's own, which hears its contacts too.</summary>
     private static SceneObject? OtherObject(Collider2D collider, Rigidbody2D? rigidbody) =>
-        null;
+        rigidbody is not null && rigidbody.GameObject != collider.GameObject ? rigidbody.GameObject : null;
 
     private static void DeliverTrigger(SceneObject? target, Collider2D other, ContactPhase phase)
     {

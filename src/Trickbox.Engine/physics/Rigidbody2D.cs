@@ -8,13 +8,14 @@ namespace Trickbox.Engine.Physics;
 /// Puts its object under the physics: the colliders on the object and below it move as one body. A dynamic body
 /// is moved by the simulation and writes its world position and z turn back to the transform after each step;
 /// moving the transform from game code teleports it. Joins the simulation when enabled, leaves when disabled,
-/// hidden or destroyed. Units are world units, seconds and degrees.
+/// hidden or destroyed. The fields are read at every physics step. Units are world units, seconds and degrees.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
     /// <summary>Below this the solver misbehaves, so lighter masses count as this.</summary>
     internal const float MinMass = 1e-4f;
 
+    /// <summary>Dynamic by default; a change applies at the next physics step.</summary>
     public BodyType2D bodyType = BodyType2D.Dynamic;
 
     /// <summary>False takes the body and its colliders out of the simulation; setting it back puts them in again.</summary>
@@ -23,7 +24,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Multiplies the world's gravity for this body; 0 floats.</summary>
     public float gravityScale = 1f;
 
-    /// <summary>Spread over the solid colliders by area.</summary>
+    /// <summary>Forces are in mass × world units / s²; spread over the solid colliders by area, triggers weigh nothing.</summary>
     public float mass = 1f;
 
     /// <summary>Linear damping per second; 0 keeps speed forever.</summary>
