@@ -28,6 +28,8 @@ public sealed class SceneDrawer
     private readonly List<Item> _items = new();
     private readonly List<Item> _pass = new();
     private readonly List<int> _clipMap = new();
+    private readonly List<LayerState> _layers = new();
+    private int _layersUsed;
     private int _layerCounter;
     private int _segmentCounter;
 
@@ -38,6 +40,7 @@ public sealed class SceneDrawer
         _items.Clear();
         _layerCounter = 0;
         _segmentCounter = 0;
+        _layersUsed = 0;
         // Index loops: enumerating the read-only list views would box an enumerator every frame.
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
@@ -300,13 +303,14 @@ public sealed class SceneDrawer
 
     private LayerState OpenLayer(Canvas canvas)
     {
-        var camera = canvas.DrawCamera;
-        var layer = new LayerState
+        if (_layersUsed == _layers.Count)
         {
-            Camera = camera,
-            Order = canvas.EffectiveSortingOrder,
-            Layer = _layerCounter++,
-        };
+            _layers.Add(new LayerState());
+        }
+        var layer = _layers[_layersUsed++];
+        layer.Camera = canvas.DrawCamera;
+        layer.Order = canvas.EffectiveSortingOrder;
+        layer.Layer = _layerCounter++;
         ReopenSegment(layer);
         return layer;
     }
