@@ -1,0 +1,181 @@
+using Trickbox.Desktop.Audio;
+using Trickbox.Desktop.Host;
+using Trickbox.Engine.Audio;
+using Trickbox.Engine.Host;
+using Trickbox.Engine.Host.Replay;
+using Trickbox.Engine.Resources;
+using Trickbox.Engine.Storage;
+
+namespace Trickbox.Desktop;
+
+/// <summary>Starts the game: reads the command line, sets up the engine and runs it in a window or headless.</summary>
+public static class Program
+{
+    /// <summary>Exit code for a command line that could not be understood.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Exit code for a run that could not start, or content that is not valid.</summary>
+    public const int Failure = 1;
+
+    // EngineOptions' own default, used when --seed is not given.
+    private const int DefaultSeed = 1;
+
+    /// <summary>The entry point; returns the process exit code.</summary>
+    public static int Main(string[] args)
+    {
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return UsageError;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var assets = GameSetup.FindAssetsRoot(AppContext.BaseDirectory);
+        if (assets is null)
+        {
+            Console.Error.WriteLine($"no 'assets' folder beside {AppContext.BaseDirectory} or above it");
+            return Failure;
+        }
+
+        if (options.Validate)
+        {
+            return ValidateContent(assets);
+        }
+
+        UserDataFolder folder;
+        try
+        {
+            folder = options.ProfileDir is null ? UserDataFolder.FromCommandLine([]) : new UserDataFolder(options.ProfileDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"the user data folder could not be created: {e.Message}");
+            return Failure;
+        }
+
+        using var log = new EngineLog();
+        log.OpenFile(folder.LogPath);
+        ReplayScript? replay = null;
+        if (options.ReplayFile is { } replayFile)
+        {
+            try
+            {
+                replay = ReplayScript.Load(replayFile);
+            }
+            catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
+            {
+                log.Error($"replay {replayFile} could not be read: {e.Message}");
+                return Failure;
+            }
+        }
+
+        var prefs = PreferencesStore.Load(folder.PreferencesPath, log);
+        GameSetup.RegisterGameComponents();
+        return options.Headless
+            ? RunHeadless(options, EngineSetup(options, assets, log, prefs, audio: null), replay)
+            : RunWindow(options, assets, log, prefs, replay);
+    }
+
+    /// <summary>
+    /// Checks every content template; prints each problem on its own line and returns 1 if there are any,
+    /// else prints how many templates were checked and returns 0.
+    /// </summary>
+    public static int ValidateContent(string assetsRoot)
+    {
+        var problems = ContentValidator.ValidateAll(assetsRoot);
+        foreach (var problem in problems)
+        {
+            Console.WriteLine(problem);
+        }
+
+        if (problems.Count > 0)
+        {
+            return Failure;
+        }
+
+        Console.WriteLine($"content is valid: {ContentValidator.TemplatePaths(assetsRoot).Count} templates");
+        return 0;
+    }
+
+    private static EngineOptions EngineSetup(CommandLine options, string assets, EngineLog log, PreferencesStore prefs, IAudioDevice? audio) => new()
+    {
+        AssetsRoot = assets,
+        ScenePaths = GameSetup.ScenePaths,
+        Log = log,
+        Prefs = prefs,
+        Audio = audio,
+        Seed = options.Seed ?? DefaultSeed,
+    };
+
+    private static int RunHeadless(CommandLine options, EngineOptions engineOptions, ReplayScript? replay)
+    {
+        var host = new HeadlessHost(engineOptions);
+        GameSetup.LoadFirstScene(host.Engine);
+        if (replay is not null)
+        {
+            host.Run(replay, options.Frames ?? int.MaxValue);
+        }
+        else
+        {
+            host.Step(options.Frames!.Value);
+        }
+
+        SaveReport(options, host.Report, host.Engine.Log);
+        host.Engine.Prefs.Save();
+        return 0;
+    }
+
+    private static int RunWindow(CommandLine options, string assets, EngineLog log, PreferencesStore prefs, ReplayScript? replay)
+    {
+        if (!WindowHost.OpenWindow())
+        {
+            log.Error("no window could be opened (is there a display?); --headless runs without one");
+            return Failure;
+        }
+
+        using var audio = RaylibAudioDevice.TryOpen(log);
+
+        // Without a sound card the engine's recording device stands in: silent, but voices still play out.
+        var engine = new EngineLoop(EngineSetup(options, assets, log, prefs, audio));
+        var report = new RunReport(engine);
+        GameSetup.LoadFirstScene(engine);
+        using var host = new WindowHost(engine, report, replay, options.ScreenshotDir, options.Frames);
+        try
+        {
+            return host.Run();
+        }
+        finally
+        {
+            SaveReport(options, report, log);
+            prefs.Save();
+        }
+    }
+
+    private static void SaveReport(CommandLine options, RunReport report, EngineLog log)
+    {
+        if (options.ReportFile is not { } file)
+        {
+            return;
+        }
+
+        try
+        {
+            report.Save(file);
+            log.Info($"report saved: {Path.GetFullPath(file)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"report {file} could not be saved: {e.Message}");
+        }
+    }
+}

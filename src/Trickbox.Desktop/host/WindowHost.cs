@@ -1,0 +1,216 @@
+using System.Numerics;
+using Raylib_cs;
+using Trickbox.Desktop.Input;
+using Trickbox.Desktop.Render;
+using Trickbox.Engine.Host;
+using Trickbox.Engine.Host.Replay;
+using Trickbox.Engine.Input;
+using Trickbox.Engine.Render;
+
+namespace Trickbox.Desktop.Host;
+
+/// <summary>
+/// The game in a window: input in, one engine step, the scene painted into the viewport, overlays on top.
+/// Plays a replay when given one (fixed 1/60 s frames, live pointer input ignored) and quits when it ends.
+/// </summary>
+public sealed class WindowHost : IReplayHost, IDisposable
+{
+    /// <summary>The window's starting size in screen units: a 9:16 phone.</summary>
+    public const int StartWidth = 540;
+
+    /// <summary>See <see cref="StartWidth"/>.</summary>
+    public const int StartHeight = 960;
+
+    /// <summary>The longest frame the game is stepped by; a stall beyond it plays as slow motion, not a jump.</summary>
+    public const float MaxFrameTime = 1f / 20f;
+
+    private readonly EngineLoop _engine;
+    private readonly RunReport _report;
+    private readonly string _screenshotDir;
+    private readonly int? _frameLimit;
+    private readonly SceneDrawer _sceneDrawer = new();
+    private readonly DrawList _drawList = new();
+    private readonly Renderer _renderer;
+    private readonly Overlays _overlays;
+    private readonly DesktopControls _controls;
+    private readonly List<string> _pendingShots = new();
+    private readonly ReplayRunner? _replay;
+    private int _appliedFrameRate = int.MinValue;
+
+    /// <summary>Runs <paramref name="engine"/> in the already opened window.</summary>
+    public WindowHost(EngineLoop engine, RunReport report, ReplayScript? replay, string screenshotDir, int? frameLimit)
+    {
+        _engine = engine;
+        _report = report;
+        _screenshotDir = screenshotDir;
+        _frameLimit = frameLimit;
+        _renderer = new Renderer(engine.Log, FontSet.FromSystem(engine.Log));
+        _overlays = new Overlays(_renderer);
+        Device = new DesktopDevice(new MotionSimulator(engine.Input));
+        _controls = new DesktopControls(engine.Input, Device, PressKey);
+        engine.Input.TouchSupported = true;
+        engine.Input.MousePresent = false;
+        if (replay is null)
+        {
+            return;
+        }
+
+        _replay = new ReplayRunner(engine, replay, this);
+        if (replay.Viewport is { } size)
+        {
+            var dpi = Raylib.GetWindowScaleDPI();
+            Raylib.SetWindowSize((int)MathF.Round(size.Width / dpi.X), (int)MathF.Round(size.Height / dpi.Y));
+        }
+    }
+
+    /// <summary>The pretend phone: its motion and whether the device strip shows.</summary>
+    public DesktopDevice Device { get; }
+
+    /// <summary>Opens the resizable, high-DPI aware window; call before creating the host. False when no window can be opened.</summary>
+    public static bool OpenWindow()
+    {
+        // raylib crashes instead of failing when Linux has no display to open the window on.
+        if (OperatingSystem.IsLinux() && !HasEnvironment("DISPLAY") && !HasEnvironment("WAYLAND_DISPLAY"))
+        {
+            return false;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(StartWidth, StartHeight, "Trickbox");
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        Raylib.SetWindowMinSize(StartWidth / 4, StartHeight / 4);
+
+        // Escape is the game's to use (back), not a way to quit by accident.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    /// <summary>Plays until the window closes, the replay ends or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        var frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            var layout = ViewportLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _engine.Screen.Resize(layout.Width, layout.Height);
+            PaceFrames();
+            var deltaTime = _replay is null ? MathF.Min(Raylib.GetFrameTime(), MaxFrameTime) : HeadlessHost.FrameTime;
+            _controls.Update(layout, pointerLive: _replay is null, deltaTime);
+            Device.Motion.Update();
+            _replay?.BeforeFrame();
+            _engine.Step(deltaTime);
+            frames++;
+
+            _sceneDrawer.Build(_engine.Scene, _engine.Screen, _drawList);
+            _renderer.Render(_drawList, layout.Width, layout.Height);
+            SaveScreenshots();
+            Present(layout);
+
+            if (_replay is { IsFinished: true })
+            {
+                _engine.Log.Info($"replay finished after {frames} frames");
+                return 0;
+            }
+
+            if (frames >= _frameLimit)
+            {
+                return 0;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Saves the next frame drawn as <paramref name="name"/>.png in the screenshot folder.</summary>
+    public void TakeScreenshot(string name)
+    {
+        _pendingShots.Add(name);
+        _report.AddEvent("screenshot", name);
+    }
+
+    /// <summary>A key as the keyboard would press it: the phone's motion keys, F1 help, F11 full screen.</summary>
+    public void PressKey(string key)
+    {
+        switch (key.ToUpperInvariant())
+        {
+            case "F1":
+                _overlays.HelpVisible = !_overlays.HelpVisible;
+                return;
+            case "F11":
+                Raylib.ToggleBorderlessWindowed();
+                return;
+        }
+
+        if (!Device.Motion.HandleKey(key))
+        {
+            _engine.Log.Warning($"key {key} does nothing in the window");
+        }
+    }
+
+    /// <summary>Frees the renderer and closes the window.</summary>
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static bool HasEnvironment(string name) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name));
+
+    private void PaceFrames()
+    {
+        var rate = _engine.Time.TargetFrameRate;
+        if (rate == _appliedFrameRate)
+        {
+            return;
+        }
+
+        Raylib.SetTargetFPS(Math.Max(0, rate));
+        _appliedFrameRate = rate;
+    }
+
+    private void SaveScreenshots()
+    {
+        if (_pendingShots.Count == 0)
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(_screenshotDir);
+        foreach (var name in _pendingShots)
+        {
+            var path = Path.GetFullPath(Path.Combine(_screenshotDir, name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? name : name + ".png"));
+            if (_renderer.SaveFrame(path))
+            {
+                _engine.Log.Info($"screenshot saved: {path}");
+            }
+            else
+            {
+                _engine.Log.Error($"screenshot {path} could not be written");
+            }
+        }
+
+        _pendingShots.Clear();
+    }
+
+    private void Present(ViewportLayout layout)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var frame = _renderer.Frame;
+        var (left, top, width, height) = layout.ScreenRect;
+        Raylib.DrawTexturePro(
+            frame,
+            new Rectangle(0f, 0f, frame.Width, -frame.Height),
+            new Rectangle(left, top, width, height),
+            Vector2.Zero,
+            0f,
+            Raylib_cs.Color.White);
+        _overlays.Draw(layout, _controls.Fingers, Device);
+        Raylib.EndDrawing();
+    }
+}

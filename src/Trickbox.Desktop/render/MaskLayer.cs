@@ -1,0 +1,183 @@
+using System.Numerics;
+using Raylib_cs;
+using Trickbox.Engine.Host;
+using Trickbox.Engine.Render;
+
+namespace Trickbox.Desktop.Render;
+
+/// <summary>
+/// Sprite masks: the mask pictures are drawn into a texture the size of the frame, and masked commands are drawn
+/// with a shader that keeps only the pixels inside (or outside) the opaque parts of that texture. Where the
+/// shader cannot be built, masked commands draw unmasked after one warning.
+/// </summary>
+internal sealed class MaskLayer : IDisposable
+{
+    // Same inputs as raylib's default shader, plus the mask texture, which lines up with the frame pixel for pixel.
+    private static ReadOnlySpan<byte> FragmentShader => """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform sampler2D maskTexture;
+        uniform vec2 frameSize;
+        uniform float showOutside;
+        out vec4 finalColor;
+        void main()
+        {
+            bool inside = texture(maskTexture, gl_FragCoord.xy / frameSize).a > 0.2;
+            if (inside == (showOutside > 0.5)) discard;
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """u8;
+
+    private readonly List<MaskShape> _drawn = new();
+    private readonly Shader _shader;
+    private readonly int _maskLocation;
+    private readonly int _sizeLocation;
+    private readonly int _outsideLocation;
+    private RenderTexture2D _target;
+    private bool _active;
+    private MaskInteraction _mode;
+
+    public unsafe MaskLayer(EngineLog log)
+    {
+        fixed (byte* fragment = FragmentShader)
+        {
+            _shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fragment);
+        }
+
+        Available = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (!Available)
+        {
+            log.Warning("the sprite mask shader could not be built; masked sprites draw unmasked");
+            return;
+        }
+
+        _maskLocation = Raylib.GetShaderLocation(_shader, "maskTexture");
+        _sizeLocation = Raylib.GetShaderLocation(_shader, "frameSize");
+        _outsideLocation = Raylib.GetShaderLocation(_shader, "showOutside");
+    }
+
+    public bool Available { get; }
+
+    /// <summary>Called at the start of each frame: the mask texture is redrawn before its first use.</summary>
+    public void BeginFrame() => _drawn.Clear();
+
+    /// <summary>True when the mask texture already holds exactly these masks.</summary>
+    public bool Holds(List<MaskShape> masks, int start, int count)
+    {
+        if (_drawn.Count != count || _drawn.Count == 0)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            if (_drawn[i] != masks[start + i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the masks into the mask texture. Leaves the frame's texture mode, so the caller must re-enter it
+    /// (and restore its clipping) afterwards.
+    /// </summary>
+    public void Draw(RenderTexture2D frame, Matrix3x2 toTarget, List<MaskShape> masks, int start, int count, TextureCache textures)
+    {
+        Suspend();
+
+        // Flush first: making the mask texture rebinds the framebuffer, and pending vertices would land on the screen.
+        Rlgl.DrawRenderBatchActive();
+        EnsureTarget(frame.Texture.Width, frame.Texture.Height);
+        Rlgl.DisableScissorTest();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Raylib_cs.Color.Blank);
+
+        // Overlapping masks add up to their union: keep the highest alpha rather than blending.
+        Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ONE, Rlgl.MAX);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        _drawn.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var mask = masks[start + i];
+            _drawn.Add(mask);
+            var shown = Renderer.ShownScale(mask.Transform, mask.Rect, mask.Sprite.Size);
+            if (textures.TryGet(mask.Sprite, shown, out var texture))
+            {
+                Renderer.DrawUnitRect(texture.Id, mask.Transform * toTarget, mask.Rect, 0f, 0f, 1f, 1f, Raylib_cs.Color.White);
+            }
+        }
+
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(frame);
+    }
+
+    /// <summary>Switches the mask shader on for the next command, showing it inside or outside the masks.</summary>
+    public void Use(MaskInteraction mode)
+    {
+        if (!_active)
+        {
+            Raylib.BeginShaderMode(_shader);
+            Raylib.SetShaderValue(_shader, _sizeLocation, new Vector2(_target.Texture.Width, _target.Texture.Height), ShaderUniformDataType.Vec2);
+            _active = true;
+            _mode = MaskInteraction.None;
+        }
+
+        if (mode != _mode)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SetShaderValue(_shader, _outsideLocation, mode == MaskInteraction.VisibleOutsideMask ? 1f : 0f, ShaderUniformDataType.Float);
+            _mode = mode;
+        }
+
+        // rlgl forgets extra textures after every batch it draws, so name the mask again each time.
+        Raylib.SetShaderValueTexture(_shader, _maskLocation, _target.Texture);
+    }
+
+    /// <summary>Back to the plain shader.</summary>
+    public void Suspend()
+    {
+        if (!_active)
+        {
+            return;
+        }
+
+        Raylib.EndShaderMode();
+        _active = false;
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+
+        if (Available)
+        {
+            Raylib.UnloadShader(_shader);
+        }
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height)
+        {
+            return;
+        }
+
+        if (_target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+
+        _target = Raylib.LoadRenderTexture(width, height);
+    }
+}

@@ -1,0 +1,473 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Trickbox.Engine.Host;
+using Trickbox.Engine.Objects;
+using Trickbox.Engine.Render;
+using RlColor = Raylib_cs.Color;
+
+namespace Trickbox.Desktop.Render;
+
+/// <summary>
+/// Paints a <see cref="DrawList"/> into a frame texture the size of the viewport, which the host then shows in the
+/// window (and saves for screenshots). Inside the frame, draw coordinates are pixels from the top left, so a
+/// viewport point (x, y up) lands at (x, height − y).
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public const float LineSpacing = 1.15f;
+
+    private readonly TextureCache _textures;
+    private readonly FontSet _fonts;
+    private readonly MaskLayer _masks;
+    private readonly TextLayout _layout = new();
+    private readonly EngineLog _log;
+    private RenderTexture2D _frame;
+    private Matrix3x2 _toTarget;
+    private int _clip;
+    private bool _warnedUnmasked;
+
+    /// <summary>Needs the window (and so the GL context) to exist already.</summary>
+    public Renderer(EngineLog log, FontSet fonts)
+    {
+        _log = log;
+        _fonts = fonts;
+        _textures = new TextureCache(log);
+        _masks = new MaskLayer(log);
+    }
+
+    /// <summary>The last frame painted, upside down as GL keeps textures.</summary>
+    public Texture2D Frame => _frame.Texture;
+
+    /// <summary>How many times larger than its natural size a picture of size <paramref name="natural"/> shows.</summary>
+    public static float ShownScale(in Matrix3x2 transform, RectF rect, Vector2 natural)
+    {
+        var x = new Vector2(transform.M11, transform.M12).Length() * rect.Width / MathF.Max(natural.X, 1e-6f);
+        var y = new Vector2(transform.M21, transform.M22).Length() * rect.Height / MathF.Max(natural.Y, 1e-6f);
+        return MathF.Max(x, y);
+    }
+
+    /// <summary>
+    /// Draws part of <paramref name="rect"/>, given as fractions s (left to right) and t (bottom to top), with the
+    /// matching part of the texture; <paramref name="toDraw"/> maps local units to draw coordinates.
+    /// </summary>
+    internal static void DrawUnitRect(uint texture, in Matrix3x2 toDraw, RectF rect, float s0, float t0, float s1, float t1, RlColor color)
+    {
+        Painter.Quad(
+            texture,
+            Local(toDraw, rect, s0, t1),
+            Local(toDraw, rect, s0, t0),
+            Local(toDraw, rect, s1, t0),
+            Local(toDraw, rect, s1, t1),
+            new Vector2(s0, 1f - t1),
+            new Vector2(s0, 1f - t0),
+            new Vector2(s1, 1f - t0),
+            new Vector2(s1, 1f - t1),
+            color);
+    }
+
+    /// <summary>Paints <paramref name="list"/> into the frame, resizing the frame to <paramref name="width"/> × <paramref name="height"/> first if needed.</summary>
+    public void Render(DrawList list, int width, int height)
+    {
+        EnsureFrame(width, height);
+        _toTarget = new Matrix3x2(1f, 0f, 0f, -1f, 0f, height);
+        Raylib.BeginTextureMode(_frame);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(Painter.ToRaylib(list.Background with { A = 1f }));
+        UseFrameBlend();
+        _masks.BeginFrame();
+        _clip = -1;
+        Rlgl.DisableScissorTest();
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
+            if (!IsVisible(command) || !PrepareMask(list, command, out var masked))
+            {
+                continue;
+            }
+
+            ApplyClip(list, command.Clip);
+
+            // Last before drawing: any batch flush in between would make rlgl forget the mask texture.
+            if (masked)
+            {
+                _masks.Use(command.Mask);
+            }
+
+            switch (command.Kind)
+            {
+                case DrawKind.Image:
+                    DrawImage(command);
+                    break;
+                case DrawKind.Text:
+                    DrawText(command, command.Transform * _toTarget, command.Rect, FontScale(command.Transform));
+                    break;
+                case DrawKind.Line:
+                    DrawLine(list, command);
+                    break;
+            }
+        }
+
+        _masks.Suspend();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Draws text straight into the window, for the host's own overlays: <paramref name="bounds"/> is left, top,
+    /// width, height in screen units, <paramref name="size"/> the letter height in screen units.
+    /// </summary>
+    public void DrawScreenText(string text, (float Left, float Top, float Width, float Height) bounds, float size, TextAlign alignment, RlColor color, float renderPerScreen)
+    {
+        // Local units here are screen units with y flipped up, so the text code is the same as for the game.
+        var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, 0f);
+        var rect = new RectF(bounds.Left, -(bounds.Top + bounds.Height), bounds.Width, bounds.Height);
+        var command = new DrawCommand { Kind = DrawKind.Text, Text = text, FontSize = size, Alignment = alignment };
+        DrawText(command, flip, rect, renderPerScreen, color);
+    }
+
+    /// <summary>Writes the last frame to <paramref name="path"/> as a PNG; false when the file could not be written.</summary>
+    public bool SaveFrame(string path)
+    {
+        var image = Raylib.LoadImageFromTexture(_frame.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var saved = (bool)Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return saved;
+    }
+
+    /// <summary>Frees the frame, the textures, the mask layer and the fonts.</summary>
+    public void Dispose()
+    {
+        _masks.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
+        if (_frame.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_frame);
+        }
+    }
+
+    private static Vector2 Local(in Matrix3x2 toDraw, RectF rect, float s, float t) =>
+        Vector2.Transform(new Vector2(rect.X + s * rect.Width, rect.Y + t * rect.Height), toDraw);
+
+    private static bool IsVisible(in DrawCommand command) => command.Kind switch
+    {
+        DrawKind.Line => command.LineCount >= 2 && (command.Color.A > 0f || command.LineEndColor.A > 0f),
+        DrawKind.Text => command.Color.A > 0f && !string.IsNullOrEmpty(command.Text) && command.FontSize > 0f,
+        _ => command.Color.A > 0f,
+    };
+
+    /// <summary>Viewport pixels per local unit upwards: how tall text of one unit shows.</summary>
+    private static float FontScale(in Matrix3x2 transform) => new Vector2(transform.M21, transform.M22).Length();
+
+    private static void UseFrameBlend()
+    {
+        // Usual "over" for colour, but alpha adds up towards 1, so the frame stays opaque where it is painted.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private void EnsureFrame(int width, int height)
+    {
+        if (_frame.Id != 0 && _frame.Texture.Width == width && _frame.Texture.Height == height)
+        {
+            return;
+        }
+
+        if (_frame.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_frame);
+        }
+
+        _frame = Raylib.LoadRenderTexture(width, height);
+    }
+
+    /// <summary>Sets up masking for <paramref name="command"/>; false when it cannot show at all.</summary>
+    private bool PrepareMask(DrawList list, in DrawCommand command, out bool masked)
+    {
+        masked = false;
+        if (command.Mask == MaskInteraction.None)
+        {
+            _masks.Suspend();
+            return true;
+        }
+
+        if (command.MaskCount <= 0)
+        {
+            // No masks at all: nothing is inside one, everything is outside.
+            _masks.Suspend();
+            return command.Mask == MaskInteraction.VisibleOutsideMask;
+        }
+
+        if (!_masks.Available)
+        {
+            if (!_warnedUnmasked)
+            {
+                _warnedUnmasked = true;
+                _log.Warning("masked sprites are drawn unmasked on this machine");
+            }
+
+            return true;
+        }
+
+        if (!_masks.Holds(list.Masks, command.MaskStart, command.MaskCount))
+        {
+            _masks.Draw(_frame, _toTarget, list.Masks, command.MaskStart, command.MaskCount, _textures);
+            UseFrameBlend();
+
+            // The mask pass dropped the frame's clipping; make the next ApplyClip set it again.
+            _clip = int.MinValue;
+        }
+
+        masked = true;
+        return true;
+    }
+
+    private void ApplyClip(DrawList list, int clip)
+    {
+        if (clip == _clip)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        _clip = clip;
+        if (clip < 0 || clip >= list.Clips.Count)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+
+        // GL's scissor counts from the bottom left, as viewport pixels do, so the rectangle goes in as it is.
+        var r = list.Clips[clip];
+        var x0 = (int)MathF.Round(r.X);
+        var y0 = (int)MathF.Round(r.Y);
+        var x1 = (int)MathF.Round(r.XMax);
+        var y1 = (int)MathF.Round(r.YMax);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void DrawImage(in DrawCommand command)
+    {
+        var texture = Rlgl.GetTextureIdDefault();
+        if (command.Sprite is { } sprite)
+        {
+            if (!_textures.TryGet(sprite, ShownScale(command.Transform, command.Rect, sprite.Size), out var loaded))
+            {
+                return;
+            }
+
+            texture = loaded.Id;
+        }
+
+        var toDraw = command.Transform * _toTarget;
+        var color = Painter.ToRaylib(command.Color);
+        var rect = command.Rect;
+        var amount = Math.Clamp(command.FillAmount, 0f, 1f);
+        switch (command.Fill)
+        {
+            case FillMethod.Horizontal when amount <= 0f:
+            case FillMethod.Vertical when amount <= 0f:
+                return;
+            case FillMethod.Horizontal:
+                if (command.FillOrigin == 1)
+                {
+                    DrawUnitRect(texture, toDraw, rect, 1f - amount, 0f, 1f, 1f, color);
+                }
+                else
+                {
+                    DrawUnitRect(texture, toDraw, rect, 0f, 0f, amount, 1f, color);
+                }
+
+                return;
+            case FillMethod.Vertical:
+                if (command.FillOrigin == 1)
+                {
+                    DrawUnitRect(texture, toDraw, rect, 0f, 1f - amount, 1f, 1f, color);
+                }
+                else
+                {
+                    DrawUnitRect(texture, toDraw, rect, 0f, 0f, 1f, amount, color);
+                }
+
+                return;
+            case FillMethod.Radial360:
+                DrawRadial(texture, toDraw, rect, command, color);
+                return;
+            default:
+                DrawUnitRect(texture, toDraw, rect, 0f, 0f, 1f, 1f, color);
+                return;
+        }
+    }
+
+    private static void DrawRadial(uint texture, in Matrix3x2 toDraw, RectF rect, in DrawCommand command, RlColor color)
+    {
+        Span<Vector2> outline = stackalloc Vector2[RadialFill.MaxPoints];
+        var count = RadialFill.Outline(command.FillAmount, command.FillOrigin, command.FillClockwise, outline);
+        if (count < 2)
+        {
+            return;
+        }
+
+        var hub = Local(toDraw, rect, 0.5f, 0.5f);
+        var hubUv = new Vector2(0.5f, 0.5f);
+        for (var i = 0; i + 1 < count; i++)
+        {
+            var a = outline[i];
+            var b = outline[i + 1];
+            Painter.Triangle(
+                texture,
+                hub,
+                Local(toDraw, rect, a.X, a.Y),
+                Local(toDraw, rect, b.X, b.Y),
+                hubUv,
+                new Vector2(a.X, 1f - a.Y),
+                new Vector2(b.X, 1f - b.Y),
+                color);
+        }
+    }
+
+    private void DrawText(in DrawCommand command, in Matrix3x2 toDraw, RectF rect, float pixelsPerUnit) =>
+        DrawText(command, toDraw, rect, pixelsPerUnit, Painter.ToRaylib(command.Color));
+
+    private void DrawText(in DrawCommand command, in Matrix3x2 toDraw, RectF rect, float pixelsPerUnit, RlColor color)
+    {
+        var text = command.Text!;
+        var fontSize = command.FontSize;
+        _fonts.Require(text);
+        var face = _fonts.Face(FontSet.SizeFor(fontSize * pixelsPerUnit));
+        var scale = fontSize / face.Size;
+        _layout.Build(text, face, scale, rect.Width);
+
+        var lines = _layout.Lines;
+        var lineHeight = fontSize * LineSpacing;
+        var blockHeight = fontSize + (lines.Count - 1) * lineHeight;
+        var row = (int)command.Alignment / 3;
+        var column = (int)command.Alignment % 3;
+        var top = row switch
+        {
+            0 => rect.YMax,
+            1 => rect.Center.Y + blockHeight / 2f,
+            _ => rect.Y + blockHeight,
+        };
+
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            var lineTop = top - l * lineHeight;
+            var pen = column switch
+            {
+                0 => rect.X,
+                1 => rect.Center.X - line.Width / 2f,
+                _ => rect.XMax - line.Width,
+            };
+            var end = line.Start + line.Length;
+            var i = line.Start;
+            while (i < end)
+            {
+                var rune = TextLayout.RuneAt(text, i);
+                i += rune.Utf16SequenceLength;
+                if (!face.TryGetGlyph(rune.Value, out var glyph))
+                {
+                    continue;
+                }
+
+                if (rune.Value != ' ' && glyph.Width > 0f)
+                {
+                    var left = pen + glyph.OffsetX * scale;
+                    var right = left + glyph.Width * scale;
+                    var glyphTop = lineTop - glyph.OffsetY * scale;
+                    var bottom = glyphTop - glyph.Height * scale;
+                    Painter.Quad(
+                        glyph.TextureId,
+                        Vector2.Transform(new Vector2(left, glyphTop), toDraw),
+                        Vector2.Transform(new Vector2(left, bottom), toDraw),
+                        Vector2.Transform(new Vector2(right, bottom), toDraw),
+                        Vector2.Transform(new Vector2(right, glyphTop), toDraw),
+                        new Vector2(glyph.U0, glyph.V0),
+                        new Vector2(glyph.U0, glyph.V1),
+                        new Vector2(glyph.U1, glyph.V1),
+                        new Vector2(glyph.U1, glyph.V0),
+                        color);
+                }
+
+                pen += glyph.Advance * scale;
+            }
+        }
+    }
+
+    private void DrawLine(DrawList list, in DrawCommand command)
+    {
+        var points = CollectionsMarshal.AsSpan(list.LinePoints);
+        if (command.LineStart < 0 || command.LineStart + command.LineCount > points.Length)
+        {
+            return;
+        }
+
+        points = points.Slice(command.LineStart, command.LineCount);
+        var total = 0f;
+        for (var i = 1; i < points.Length; i++)
+        {
+            total += Vector2.Distance(points[i - 1], points[i]);
+        }
+
+        var texture = Rlgl.GetTextureIdDefault();
+        var opaque = command.Color.A >= 0.999f && command.LineEndColor.A >= 0.999f;
+        var travelled = 0f;
+        for (var i = 1; i < points.Length; i++)
+        {
+            var a = Vector2.Transform(points[i - 1], _toTarget);
+            var b = Vector2.Transform(points[i], _toTarget);
+            var length = Vector2.Distance(a, b);
+            var ta = Along(travelled, total, i - 1, points.Length);
+            travelled += length;
+            var tb = Along(travelled, total, i, points.Length);
+            if (length <= 1e-4f)
+            {
+                continue;
+            }
+
+            var across = new Vector2(b.Y - a.Y, a.X - b.X) / length;
+            var wa = across * (Lerp(command.LineWidthStart, command.LineWidthEnd, ta) / 2f);
+            var wb = across * (Lerp(command.LineWidthStart, command.LineWidthEnd, tb) / 2f);
+            var ca = Painter.ToRaylib(Trickbox.Engine.Render.Color.Lerp(command.Color, command.LineEndColor, ta));
+            var cb = Painter.ToRaylib(Trickbox.Engine.Render.Color.Lerp(command.Color, command.LineEndColor, tb));
+            Painter.Quad(texture, a + wa, a - wa, b - wb, b + wb, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, ca, ca, cb, cb);
+
+            // Round joints hide the notches between segments; see-through lines skip them, as overlaps would show.
+            if (opaque && i + 1 < points.Length)
+            {
+                DrawDisc(texture, b, wb.Length(), cb);
+            }
+        }
+    }
+
+    private static float Along(float travelled, float total, int index, int count) =>
+        total > 1e-4f ? Math.Clamp(travelled / total, 0f, 1f) : index / (float)Math.Max(1, count - 1);
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    private static void DrawDisc(uint texture, Vector2 centre, float radius, RlColor color)
+    {
+        if (radius < 1f)
+        {
+            return;
+        }
+
+        const int Segments = 12;
+        var previous = centre + new Vector2(radius, 0f);
+        for (var k = 1; k <= Segments; k++)
+        {
+            var angle = k * MathF.Tau / Segments;
+            var next = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+            Painter.Triangle(texture, centre, previous, next, Vector2.Zero, Vector2.Zero, Vector2.Zero, color);
+            previous = next;
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Raylib_cs;
+using SkiaSharp;
+using Trickbox.Desktop.Render;
+using Trickbox.Engine.Host;
+using Trickbox.Engine.Objects;
+using Trickbox.Engine.Render;
+using EngineColor = Trickbox.Engine.Render.Color;
+
+namespace Trickbox.Desktop.Tests.Render;
+
+/// <summary>Paints a hand-made draw list in a real (hidden) window and reads the frame back pixel by pixel.</summary>
+[Collection(WindowTests.Name)]
+public sealed class RendererWindowTests : IDisposable
+{
+    private const int Width = 200;
+    private const int Height = 100;
+
+    private const string Halves = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="20" height="10">
+          <rect x="0" y="0" width="10" height="10" fill="#ff0000"/>
+          <rect x="10" y="0" width="10" height="10" fill="#0000ff"/>
+        </svg>
+        """;
+
+    private const string Disc = """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10"><circle cx="5" cy="5" r="5" fill="#000"/></svg>""";
+
+    private static readonly EngineColor Blue = new(0f, 0f, 1f);
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("trickbox-render-").FullName;
+    private readonly TestDisplay _display;
+
+    public RendererWindowTests(TestDisplay display)
+    {
+        _display = display;
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Commands_land_y_up_from_the_bottom_left_with_clips_masks_fills_mirrors_and_lines()
+    {
+        if (!_display.Available())
+        {
+            return;
+        }
+
+        var halves = Sprite("halves", Halves, new Vector2(20f, 10f));
+        var disc = Sprite("disc", Disc, new Vector2(10f, 10f));
+        var list = new DrawList { Background = Blue };
+
+        // A red square low on the left: y counts up from the bottom.
+        Image(list, null, new RectF(10f, 10f, 20f, 20f), Matrix3x2.Identity, new EngineColor(1f, 0f, 0f));
+
+        // Half-transparent white over the blue background.
+        Image(list, null, new RectF(10f, 60f, 20f, 20f), Matrix3x2.Identity, new EngineColor(1f, 1f, 1f, 0.5f));
+
+        // Green clipped to the top half of its rectangle.
+        list.Clips.Add(new RectF(50f, 50f, 20f, 50f));
+        Image(list, null, new RectF(50f, 0f, 20f, 100f), Matrix3x2.Identity, new EngineColor(0f, 1f, 0f)).Clip = 0;
+
+        // The red|blue picture mirrored: blue shows on the left.
+        Image(list, halves, new RectF(-20f, -10f, 40f, 20f), Matrix3x2.CreateScale(-1f, 1f) * Matrix3x2.CreateTranslation(100f, 20f), EngineColor.White);
+
+        // A white rectangle filled halfway from the left.
+        ref var fill = ref Image(list, null, new RectF(80f, 60f, 40f, 20f), Matrix3x2.Identity, EngineColor.White);
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 0.5f;
+
+        // Yellow shown only inside a round mask centred at (160, 50).
+        list.Masks.Add(new MaskShape(disc, Matrix3x2.CreateTranslation(160f, 50f), new RectF(-20f, -20f, 40f, 40f)));
+        ref var masked = ref Image(list, null, new RectF(140f, 30f, 40f, 40f), Matrix3x2.Identity, new EngineColor(1f, 1f, 0f));
+        masked.Mask = MaskInteraction.VisibleInsideMask;
+        masked.MaskStart = 0;
+        masked.MaskCount = 1;
+
+        // A line along the top fading from white to black.
+        list.LinePoints.AddRange([new Vector2(0f, 95f), new Vector2(200f, 95f)]);
+        ref var line = ref list.Add(DrawKind.Line);
+        line.LineStart = 0;
+        line.LineCount = 2;
+        line.LineWidthStart = 4f;
+        line.LineWidthEnd = 4f;
+        line.Color = EngineColor.White;
+        line.LineEndColor = EngineColor.Black;
+
+        using var frame = Paint(_display.Name!, list);
+
+        AssertPixel(frame, 5, 5, 0, 0, 255);
+        AssertPixel(frame, 20, 20, 255, 0, 0);
+        AssertPixel(frame, 20, 70, 128, 128, 255);
+        AssertPixel(frame, 60, 25, 0, 0, 255);
+        AssertPixel(frame, 60, 75, 0, 255, 0);
+        AssertPixel(frame, 90, 20, 0, 0, 255);
+        AssertPixel(frame, 110, 20, 255, 0, 0);
+        AssertPixel(frame, 90, 70, 255, 255, 255);
+        AssertPixel(frame, 110, 70, 0, 0, 255);
+        AssertPixel(frame, 160, 50, 255, 255, 0);
+        AssertPixel(frame, 142, 32, 0, 0, 255);
+        AssertPixel(frame, 2, 95, 252, 252, 252, tolerance: 8);
+        AssertPixel(frame, 198, 95, 3, 3, 3, tolerance: 8);
+    }
+
+    private static ref DrawCommand Image(DrawList list, Sprite? sprite, RectF rect, Matrix3x2 transform, EngineColor color)
+    {
+        ref var command = ref list.Add(DrawKind.Image);
+        command.Sprite = sprite;
+        command.Rect = rect;
+        command.Transform = transform;
+        command.Color = color;
+        return ref command;
+    }
+
+    /// <summary>Checks the viewport pixel (x, y up from the bottom left).</summary>
+    private static void AssertPixel(SKBitmap frame, int x, int y, byte r, byte g, byte b, int tolerance = 3)
+    {
+        var pixel = frame.GetPixel(x, Height - 1 - y);
+        var close = Math.Abs(pixel.Red - r) <= tolerance && Math.Abs(pixel.Green - g) <= tolerance && Math.Abs(pixel.Blue - b) <= tolerance;
+        Assert.True(close, $"pixel ({x}, {y}) is {pixel}, expected ({r}, {g}, {b})");
+    }
+
+    private Sprite Sprite(string name, string svg, Vector2 size)
+    {
+        var file = Path.Combine(_folder, name + ".svg");
+        File.WriteAllText(file, svg);
+        return new Sprite("test/" + name, file, SpriteFormat.Svg, size, new Vector2(0.5f, 0.5f));
+    }
+
+    private SKBitmap Paint(string display, DrawList list)
+    {
+        NativeEnvironment.Set("DISPLAY", display);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "renderer test");
+        Assert.True(Raylib.IsWindowReady(), $"no window could be opened on display {display}");
+        try
+        {
+            var log = new EngineLog();
+            using var renderer = new Renderer(log, new FontSet(log, null, null));
+            renderer.Render(list, Width, Height);
+            var file = Path.Combine(_folder, "frame.png");
+            renderer.SaveFrame(file);
+            return SKBitmap.Decode(file);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}
