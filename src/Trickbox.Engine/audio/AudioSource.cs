@@ -49,6 +49,20 @@ public sealed class AudioSource : Objects.Component
         Engine.Report("sound", oneShot.Path, new { volume = volume * scale, loop = false });
     }
 
+    /// <summary>
+    /// Mutes or unmutes at once: unlike setting <see cref="mute"/>, which only stops later starts, this also silences
+    /// (or brings back at <see cref="volume"/>) the clip this source is playing, which keeps its place meanwhile.
+    /// One-shots already sounding play out.
+    /// </summary>
+    public void SetMute(bool state)
+    {
+        mute = state;
+        if (_voice != 0)
+        {
+            Engine.Audio.SetVolume(_voice, state ? 0f : volume);
+        }
+    }
+
     public void Stop()
     {
         if (_voice == 0)

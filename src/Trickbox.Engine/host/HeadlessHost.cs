@@ -17,11 +17,20 @@ public sealed class HeadlessHost : IReplayHost
     public const float FrameTime = 1f / 60f;
 
     private readonly List<string> _screenshots = new();
+    private readonly HeadlessNativeHost? _nativeHost;
 
-    /// <summary>Creates the engine and sizes its viewport to <paramref name="viewportWidth"/> × <paramref name="viewportHeight"/> pixels.</summary>
+    /// <summary>
+    /// Creates the engine and sizes its viewport to <paramref name="viewportWidth"/> × <paramref name="viewportHeight"/> pixels.
+    /// Unless <paramref name="options"/> bring their own native host, the engine gets a <see cref="HeadlessNativeHost"/>.
+    /// </summary>
     public HeadlessHost(EngineOptions options, int viewportWidth = 1080, int viewportHeight = 1920)
     {
         Engine = new EngineLoop(options);
+        if (options.NativeHost is null)
+        {
+            _nativeHost = new HeadlessNativeHost(Engine);
+            Engine.NativeHost = _nativeHost;
+        }
         Engine.Screen.Resize(viewportWidth, viewportHeight);
         Report = new RunReport(Engine);
         Motion = new MotionSimulator(Engine.Input);
@@ -32,6 +41,11 @@ public sealed class HeadlessHost : IReplayHost
 
     /// <summary>Everything logged and recorded since the host was made.</summary>
     public RunReport Report { get; }
+
+    /// <summary>The recording native host the engine calls: ads, analytics, vibrations; rewarded videos are answered at once.</summary>
+    /// <exception cref="InvalidOperationException">The options gave the engine a native host of their own.</exception>
+    public HeadlessNativeHost NativeHost => _nativeHost
+        ?? throw new InvalidOperationException("this host's engine runs the native host its options gave, not a HeadlessNativeHost");
 
     /// <summary>The phone motion the keys S, R and F drive; tests may also call it directly.</summary>
     public MotionSimulator Motion { get; }

@@ -1,0 +1,14 @@
+namespace Trickbox.Game.Core;
+
+/// <summary>One level of the catalogue.</summary>
+public sealed class LevelItemData
+{
+    /// <summary>The level template's name; the template is loaded from "level/" + this.</summary>
+    public string nameLevel = "";
+
+    /// <summary>The instruction shown on the HUD while the level is played.</summary>
+    public string tips = "";
+
+    /// <summary>The emoji number shown when the level is solved, as a decimal integer in text.</summary>
+    public string biaoqing = "";
+}

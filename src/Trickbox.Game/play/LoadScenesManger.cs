@@ -1,0 +1,21 @@
+using Trickbox.Engine.Objects;
+using Trickbox.Game.Core;
+
+namespace Trickbox.Game.Play;
+
+/// <summary>Switches scenes and finds level templates by name.</summary>
+public sealed class LoadScenesManger : MonoSingleton<LoadScenesManger>
+{
+    /// <summary>
+    /// Called by the loading screen and the menu: replaces the current scene with the one at build position
+    /// <paramref name="_name"/>, at the end of this frame.
+    /// </summary>
+    public void LoadScene(SceneName _name) => Engine.Scenes.Load((int)_name);
+
+    /// <summary>
+    /// Called when a level is loaded by name: the template "level/" + <paramref name="_name"/> itself, not a copy
+    /// (mechanics copy what they need from it). Null, with the engine's log line, when there is no such template
+    /// or the name reaches outside the content folder.
+    /// </summary>
+    public SceneObject? getLevelGrid(string _name) => Engine.Assets.LoadTemplate("level/" + _name);
+}

@@ -1,0 +1,242 @@
+using System.Diagnostics;
+using System.Globalization;
+using Trickbox.Engine.Objects;
+using Trickbox.Game.Core;
+
+namespace Trickbox.Game.Play;
+
+/// <summary>
+/// The level loader of the game scene. When the scene wakes it makes the HUD and loads the level the player is
+/// up to; every load or restart then swaps the mechanic under <see cref="model"/> for a fresh copy of the
+/// mechanic template the level's <see cref="levelType"/> names. Only one mechanic lives at a time.
+/// </summary>
+public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
+{
+    /// <summary>The current level's template (shared, never placed in the scene); null after a failed load.</summary>
+    [NonSerialized]
+    public SceneObject? levelObj;
+
+    /// <summary>The level last chosen by name; written by whoever loads one, kept for reference only.</summary>
+    [NonSerialized]
+    public string name_level = "";
+
+    /// <summary>The type of the mechanic last created.</summary>
+    [NonSerialized]
+    public levelType Level_mode;
+
+    /// <summary>The container the current mechanic lives under.</summary>
+    public SceneObject? model;
+
+    public SceneObject? erasure;
+    public SceneObject? drawLine;
+    public SceneObject? xRay;
+    public SceneObject? findDifferent;
+    public SceneObject? finger_guessing;
+    public SceneObject? MapLine;
+    public SceneObject? Ligature;
+    public SceneObject? TouchRun;
+    public SceneObject? PingPong;
+    public SceneObject? SildeCut;
+    public SceneObject? Counter;
+    public SceneObject? Carrot;
+    public SceneObject? SpecialClick;
+    public SceneObject? TouchMultiple;
+    public SceneObject? ClickMultiple;
+    public SceneObject? MilchCow;
+    public SceneObject? ClickDoor;
+    public SceneObject? ClickOneSucc;
+    public SceneObject? MobileShake;
+    public SceneObject? TouchOneSucc;
+    public SceneObject? LongPress;
+    public SceneObject? MobilePressShake;
+    public SceneObject? DoubleEvent;
+    public SceneObject? Drag_prop;
+    public SceneObject? Boxer_BlowUp_p;
+    public SceneObject? DeviceRotation;
+
+    /// <summary>The container of the HUD and the popups.</summary>
+    public SceneObject? uiView;
+
+    /// <summary>The HUD template.</summary>
+    public SceneObject? gameUI;
+
+    /// <summary>The celebration particles the HUD shows on a solve and hides on the next level.</summary>
+    public SceneObject? Particle_System;
+
+    public SceneObject? Particle_System1;
+
+    /// <summary>The template of one dash of a tip outline.</summary>
+    public SceneObject? LineObj;
+
+    /// <summary>Set by the restart button so that the next load is not reported as a level start; cleared by that load.</summary>
+    [NonSerialized]
+    public bool isReset;
+
+    /// <summary>The HUD made from <see cref="gameUI"/> when the scene woke.</summary>
+    [NonSerialized]
+    public SceneObject? Game_UI_view;
+
+    protected override void Awake()
+    {
+        // The HUD wakes inside this call, so it is on the event bus before the first level loads.
+        CreateHud();
+        LoadCurrentLevel();
+    }
+
+    /// <summary>
+    /// Called by the HUD, the level list and the mode selection after they set the current-level fields of the
+    /// player data: loads "level/" + <paramref name="name_level1"/> as <see cref="levelObj"/> and creates its
+    /// mechanic. A name with no level template (or reaching outside the content folder) is logged and the load
+    /// stops there, leaving the running mechanic in place.
+    /// </summary>
+    public void SetLevelObj(string name_level1)
+    {
+        var template = LoadScenesManger.Instance.getLevelGrid(name_level1);
+        var descriptor = template?.GetComponent<Level>();
+        if (descriptor is null)
+        {
+            levelObj = null;
+            LogHelper.Error(template is null
+                ? $"level '{name_level1}' has no template under level/; the load stops"
+                : $"level template 'level/{name_level1}' has no Level descriptor; the load stops");
+            return;
+        }
+        levelObj = template;
+        SetModel(descriptor.type);
+    }
+
+    /// <summary>
+    /// Replaces the mechanic with a fresh one of <paramref name="type"/> and reports the level start, unless the
+    /// restart button asked for a restart (<see cref="isReset"/>). The old mechanic goes at the end of this frame;
+    /// the new one wakes inside this call. Click-surface and dialogue levels get no mechanic.
+    /// </summary>
+    public void SetModel(levelType type)
+    {
+        Level_mode = type;
+        var data = GameDataManger.Instance;
+        if (isReset)
+        {
+            isReset = false;
+        }
+        else
+        {
+            PavoCallSDK.ReportActiveLog("level_" + data.ReturnModelText(-1) + "_" + (data.currLevel + 1).ToString(CultureInfo.InvariantCulture) + "_enter");
+        }
+        if (model is null)
+        {
+            LogHelper.Error("the level loader has no model container; no mechanic created");
+            return;
+        }
+        RemoveAll(model);
+        var template = MechanicTemplate(type);
+        if (template is not null)
+        {
+            Scene.Instantiate(template, model.Transform);
+        }
+    }
+
+    /// <summary>Called by the restart button and by mechanics that restart themselves: a fresh mechanic for the same level.</summary>
+    public void ResetBtn()
+    {
+        var descriptor = levelObj?.GetComponent<Level>();
+        if (descriptor is null)
+        {
+            // A restart that cannot happen must not swallow the next level's start report.
+            isReset = false;
+            LogHelper.Error("no level is loaded; nothing to restart");
+            return;
+        }
+        SetModel(descriptor.type);
+    }
+
+    /// <summary>Destroys every child of <paramref name="_obj"/> at the end of the frame.</summary>
+    public void RemoveAll(SceneObject _obj) => GameDataManger.Instance.RemoveAllChild(_obj);
+
+    private void CreateHud()
+    {
+        if (gameUI is null || uiView is null)
+        {
+            LogHelper.Warning("the level loader has no HUD template or no uiView container; playing without a HUD");
+            return;
+        }
+        Game_UI_view = Scene.Instantiate(gameUI, uiView.Transform);
+    }
+
+    /// <summary>The level the player is up to in the current mode; a finished mode replays its last level.</summary>
+    private void LoadCurrentLevel()
+    {
+        var data = GameDataManger.Instance;
+        var m = data.currModel;
+        var n = data.GetLevelData(m).Count;
+        // Checked before the progress is read: a mode id the catalogue does not know has no progress slot either.
+        if (n == 0 || data.GetShowLevelData(-1) is not { } d)
+        {
+            LogHelper.Warning($"mode {m} has no levels in the catalogue; no level loaded");
+            return;
+        }
+        var a = data.GetLevelLock(m);
+        data.currModelMaxLevel = n;
+        data.currLevel = a < n ? a : n - 1;
+        data.currTips = d.tips;
+        data.currBiaoqing = ParseBiaoqing(d);
+        SetLevelObj(d.nameLevel);
+    }
+
+    private static int ParseBiaoqing(LevelItemData d)
+    {
+        if (int.TryParse(d.biaoqing, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+        {
+            return number;
+        }
+        LogHelper.Warning($"level '{d.nameLevel}' has emoji number '{d.biaoqing}', not a whole number; using 0");
+        return 0;
+    }
+
+    private SceneObject? MechanicTemplate(levelType type)
+    {
+        if (type is levelType.ClickSurface or levelType.Dialogue)
+        {
+            return null;
+        }
+        if (!Enum.IsDefined(type))
+        {
+            LogHelper.Warning($"level type {(int)type} is not a known type; the level runs without a mechanic");
+            return null;
+        }
+        var (template, field) = type switch
+        {
+            levelType.Erasure => (erasure, nameof(erasure)),
+            levelType.Draw => (drawLine, nameof(drawLine)),
+            levelType.XRay => (xRay, nameof(xRay)),
+            levelType.FindDifferent => (findDifferent, nameof(findDifferent)),
+            levelType.Finger_guessing => (finger_guessing, nameof(finger_guessing)),
+            levelType.MapLine => (MapLine, nameof(MapLine)),
+            levelType.PingPang => (PingPong, nameof(PingPong)),
+            levelType.TouchRun => (TouchRun, nameof(TouchRun)),
+            levelType.Ligature => (Ligature, nameof(Ligature)),
+            levelType.SildeCut => (SildeCut, nameof(SildeCut)),
+            levelType.Counter => (Counter, nameof(Counter)),
+            levelType.Carrot => (Carrot, nameof(Carrot)),
+            levelType.TouchMultiple => (TouchMultiple, nameof(TouchMultiple)),
+            levelType.SpecialClick => (SpecialClick, nameof(SpecialClick)),
+            levelType.ClickMultiple => (ClickMultiple, nameof(ClickMultiple)),
+            levelType.MilchCow => (MilchCow, nameof(MilchCow)),
+            levelType.ClickDoor => (ClickDoor, nameof(ClickDoor)),
+            levelType.ClickOneSucc => (ClickOneSucc, nameof(ClickOneSucc)),
+            levelType.MobileShake => (MobileShake, nameof(MobileShake)),
+            levelType.TouchOneSucc => (TouchOneSucc, nameof(TouchOneSucc)),
+            levelType.LongPress => (LongPress, nameof(LongPress)),
+            levelType.MobilePressShake => (MobilePressShake, nameof(MobilePressShake)),
+            levelType.DoubleEvent => (DoubleEvent, nameof(DoubleEvent)),
+            levelType.Drag_Prop => (Drag_prop, nameof(Drag_prop)),
+            levelType.Boxer_BlowUp => (Boxer_BlowUp_p, nameof(Boxer_BlowUp_p)),
+            levelType.DeviceRotation => (DeviceRotation, nameof(DeviceRotation)),
+            _ => throw new UnreachableException(),
+        };
+        if (template is null)
+        {
+            LogHelper.Warning($"the level loader has no mechanic template '{field}' for level type {type}; the level runs without a mechanic");
+        }
+        return template;
+    }
+}
