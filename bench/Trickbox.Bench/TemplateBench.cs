@@ -48,13 +48,13 @@ public class TemplateBench
     private static string BigTemplate(int objects)
     {
         var sb = new StringBuilder();
-        sb.Append("{ \"name\": \"big\", \"ui\": true, \"components\": [ { \"type\": \"Canvas\" } ], \"children\": [");
+        sb.Append("{ \"name\": \"big\", \"ui\": true, \"components\": [ { \"class\": \"Canvas\" } ], \"children\": [");
         var perGroup = 10;
         for (var g = 0; g < objects / perGroup; g++)
         {
             sb.Append(g == 0 ? "" : ",");
             sb.Append($"{{ \"name\": \"group{g}\", \"position\": [{g * 10}, {g * 20}], \"rect\": {{ \"size\": [300, 200] }},");
-            sb.Append(" \"components\": [ { \"type\": \"CanvasGroup\", \"alpha\": 0.9 } ], \"children\": [");
+            sb.Append(" \"components\": [ { \"class\": \"CanvasGroup\", \"alpha\": 0.9 } ], \"children\": [");
             for (var i = 0; i < perGroup - 1; i++)
             {
                 sb.Append(i == 0 ? "" : ",");
@@ -62,9 +62,9 @@ public class TemplateBench
                 sb.Append($"{{ \"name\": \"item{i}\", \"position\": [{i * 5}, {-i * 5}], \"rect\": {{ \"size\": [80, 80] }}, \"components\": [");
                 sb.Append(kind switch
                 {
-                    0 => "{ \"type\": \"Image\", \"sprite\": \"level/dot\", \"color\": \"#ff8800\" }",
-                    1 => "{ \"type\": \"Text\", \"text\": \"hello\", \"fontSize\": 30 }",
-                    _ => $"{{ \"type\": \"Image\" }}, {{ \"type\": \"Button\", \"targetGraphic\": {{ \"ref\": \"group{g}/item{i}\" }}, \"onClick\": [ {{ \"target\": \"group{g}\", \"component\": \"CanvasGroup\", \"method\": \"GetHashCode\" }} ] }}",
+                    0 => "{ \"class\": \"Image\", \"sprite\": \"level/dot\", \"color\": \"#ff8800\" }",
+                    1 => "{ \"class\": \"Text\", \"text\": \"hello\", \"fontSize\": 30 }",
+                    _ => $"{{ \"class\": \"Image\" }}, {{ \"class\": \"Button\", \"targetGraphic\": {{ \"ref\": \"group{g}/item{i}\" }}, \"onClick\": [ {{ \"target\": \"group{g}\", \"component\": \"CanvasGroup\", \"method\": \"GetHashCode\" }} ] }}",
                 });
                 sb.Append("] }");
             }

@@ -13,7 +13,7 @@ public sealed class ValidateTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_assets, "scenes"));
         File.WriteAllText(Path.Combine(_assets, "scenes", "start.json"),
-            $$"""{ "name": "Start", "ui": true, "children": [ { "name": "title", "components": [ { "type": "Text", {{field}} } ] } ] }""");
+            $$"""{ "name": "Start", "ui": true, "children": [ { "name": "title", "components": [ { "class": "Text", {{field}} } ] } ] }""");
         var output = new StringWriter();
         var previous = Console.Out;
         Console.SetOut(output);

@@ -243,10 +243,10 @@ internal sealed class TemplateParser
         {
             var site = new ProblemSite(file, path, $"components[{index++}]");
             if (entry.ValueKind != JsonValueKind.Object
-                || !entry.TryGetProperty("type", out var typeJson)
+                || !entry.TryGetProperty("class", out var typeJson)
                 || typeJson.ValueKind != JsonValueKind.String)
             {
-                _problems.Fail(site, "a component is an object with a \"type\" naming its class");
+                _problems.Fail(site, "a component is an object with a \"class\" naming its component class");
                 continue;
             }
             var typeName = typeJson.GetString()!;
@@ -280,7 +280,7 @@ internal sealed class TemplateParser
             var value = new SourcedValue(p.Value, file);
             switch (p.Name)
             {
-                case "type":
+                case "class":
                     break;
                 case "enabled":
                     component.Enabled = value;

@@ -56,7 +56,7 @@ public sealed class TemplateLoadingTests : IDisposable
         var values = Load("UI/values", """
             {
               "components": [ {
-                "type": "FixtureValues",
+                "class": "FixtureValues",
                 "count": -3, "big": 5000000000, "speed": 1.25, "precise": 0.1,
                 "title": "Gold", "alignment": "Right",
                 "offset": [1, 2], "spot": [3, 4], "tint": [0.5, 0.25, 0, 0.5],
@@ -83,7 +83,7 @@ public sealed class TemplateLoadingTests : IDisposable
     public void FieldsNotWritten_KeepTheirInitialValues_AndEnumsAcceptTheirNumber()
     {
         var values = Load("UI/values", """
-            { "components": [ { "type": "FixtureValues", "alignment": 1, "limit": 2 }, { "type": "FixturePicture", "enabled": false } ] }
+            { "components": [ { "class": "FixtureValues", "alignment": 1, "limit": 2 }, { "class": "FixturePicture", "enabled": false } ] }
             """);
 
         var v = values.GetComponent<FixtureValues>()!;
@@ -126,12 +126,12 @@ public sealed class TemplateLoadingTests : IDisposable
             {
               "ui": true,
               "components": [ {
-                "type": "FixtureLinks",
+                "class": "FixtureLinks",
                 "target": { "ref": "panel/icon" }, "anchor": { "ref": "." }, "frame": { "ref": "panel" },
                 "picture": { "ref": "panel/icon" }, "pictures": [ { "ref": "panel/icon" }, { "ref": "" } ]
-              }, { "type": "FixturePicture" },
-              { "type": "FixtureValues", "stats": { "marker": { "ref": "panel" } }, "rows": [ { "marker": { "ref": "panel/icon" } } ] } ],
-              "children": [ { "name": "panel", "children": [ { "name": "icon", "components": [ { "type": "FixturePicture" } ] } ] } ]
+              }, { "class": "FixturePicture" },
+              { "class": "FixtureValues", "stats": { "marker": { "ref": "panel" } }, "rows": [ { "marker": { "ref": "panel/icon" } } ] } ],
+              "children": [ { "name": "panel", "children": [ { "name": "icon", "components": [ { "class": "FixturePicture" } ] } ] } ]
             }
             """);
 
@@ -153,9 +153,9 @@ public sealed class TemplateLoadingTests : IDisposable
         _assets.Write("Popup/base.json", """
             {
               "ui": true,
-              "components": [ { "type": "FixturePicture", "color": "#ff0000", "raycastTarget": false } ],
+              "components": [ { "class": "FixturePicture", "color": "#ff0000", "raycastTarget": false } ],
               "children": [
-                { "name": "title", "position": [0, 40], "components": [ { "type": "FixtureValues", "title": "Base", "count": 1 } ],
+                { "name": "title", "position": [0, 40], "components": [ { "class": "FixtureValues", "title": "Base", "count": 1 } ],
                   "children": [ { "name": "shadow" } ] },
                 { "name": "close", "rect": { "size": [30, 30], "pivot": [1, 1] } }
               ]
@@ -164,9 +164,9 @@ public sealed class TemplateLoadingTests : IDisposable
         var root = Load("Popup/gold", """
             {
               "base": "Popup/base",
-              "components": [ { "type": "FixturePicture", "color": "#00ff00" }, { "type": "FixtureLinks", "target": { "ref": "title/shadow" } } ],
+              "components": [ { "class": "FixturePicture", "color": "#00ff00" }, { "class": "FixtureLinks", "target": { "ref": "title/shadow" } } ],
               "children": [
-                { "name": "title", "components": [ { "type": "FixtureValues", "title": "Gold" } ] },
+                { "name": "title", "components": [ { "class": "FixtureValues", "title": "Gold" } ] },
                 { "name": "amount" },
                 { "name": "close", "rect": { "size": [40, 40] } }
               ]
@@ -193,12 +193,12 @@ public sealed class TemplateLoadingTests : IDisposable
     public void ChildWithABase_IsACopyOfThatTemplateInTheTree()
     {
         _assets.Write("UI/button.json", """
-            { "ui": true, "components": [ { "type": "FixturePicture" } ], "children": [ { "name": "label" } ] }
+            { "ui": true, "components": [ { "class": "FixturePicture" } ], "children": [ { "name": "label" } ] }
             """);
         var root = Load("UI/menu", """
             {
               "ui": true,
-              "components": [ { "type": "FixtureLinks", "target": { "ref": "play/label" }, "picture": { "ref": "button" } } ],
+              "components": [ { "class": "FixtureLinks", "target": { "ref": "play/label" }, "picture": { "ref": "button" } } ],
               "children": [ { "name": "play", "base": "UI/button", "position": [0, 50] }, { "base": "UI/button" } ]
             }
             """);
@@ -213,9 +213,9 @@ public sealed class TemplateLoadingTests : IDisposable
     [Fact]
     public void TemplateField_HoldsTheLoadedTemplate_OrItsRootComponent()
     {
-        _assets.Write("Popup/GoldView.json", """{ "components": [ { "type": "FixturePicture" } ] }""");
+        _assets.Write("Popup/GoldView.json", """{ "components": [ { "class": "FixturePicture" } ] }""");
         var root = Load("UI/shop", """
-            { "components": [ { "type": "FixtureLinks", "prefab": { "template": "Popup/GoldView" }, "prefabPicture": { "template": "Popup/GoldView" } } ] }
+            { "components": [ { "class": "FixtureLinks", "prefab": { "template": "Popup/GoldView" }, "prefabPicture": { "template": "Popup/GoldView" } } ] }
             """);
 
         var links = root.GetComponent<FixtureLinks>()!;
@@ -230,8 +230,8 @@ public sealed class TemplateLoadingTests : IDisposable
     {
         var template = Load("Level/piece", """
             {
-              "components": [ { "type": "FixtureRebuild", "size": 21 }, { "type": "FixtureLinks", "target": { "ref": "part" } } ],
-              "children": [ { "name": "part", "components": [ { "type": "FixtureValues", "steps": [1] } ] } ]
+              "components": [ { "class": "FixtureRebuild", "size": 21 }, { "class": "FixtureLinks", "target": { "ref": "part" } } ],
+              "children": [ { "name": "part", "components": [ { "class": "FixtureValues", "steps": [1] } ] } ]
             }
             """);
         var scene = _assets.Engine.NewScene("play");
@@ -255,8 +255,8 @@ public sealed class TemplateLoadingTests : IDisposable
     [Fact]
     public void BuildTemplate_BuildsIntoTheSceneWithoutWakingIt_AndLeavesItEmptyOnFailure()
     {
-        _assets.Write("Scenes/Game.json", """{ "components": [ { "type": "FixtureRebuild", "size": 2 } ] }""");
-        _assets.Write("Scenes/Broken.json", """{ "children": [ { "name": "x" } ], "components": [ { "type": "FixtureRebuild", "size": "2" } ] }""");
+        _assets.Write("Scenes/Game.json", """{ "components": [ { "class": "FixtureRebuild", "size": 2 } ] }""");
+        _assets.Write("Scenes/Broken.json", """{ "children": [ { "name": "x" } ], "components": [ { "class": "FixtureRebuild", "size": "2" } ] }""");
         var scene = _assets.Engine.NewScene("game");
 
         var root = _assets.Store.BuildTemplate("Scenes/Game", scene)!;
@@ -278,13 +278,13 @@ public sealed class TemplateLoadingTests : IDisposable
     {
         var root = Load("UI/dialog", """
             {
-              "components": [ { "type": "FixtureController" } ],
+              "components": [ { "class": "FixtureController" } ],
               "children": [
-                { "name": "next", "components": [ { "type": "FixtureButton",
+                { "name": "next", "components": [ { "class": "FixtureButton",
                     "onClick": { "target": "", "component": "FixtureController", "method": "Select", "int": 3 } } ] },
-                { "name": "pick", "components": [ { "type": "FixtureButton",
+                { "name": "pick", "components": [ { "class": "FixtureButton",
                     "onClick": { "target": ".", "component": "FixtureController", "method": "Show", "object": "icon" } } ] },
-                { "name": "icon", "components": [ { "type": "FixturePicture" } ] }
+                { "name": "icon", "components": [ { "class": "FixturePicture" } ] }
               ]
             }
             """);

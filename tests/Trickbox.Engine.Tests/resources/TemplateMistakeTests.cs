@@ -23,105 +23,105 @@ public sealed class TemplateMistakeTests : IDisposable
         """;
 
     private static string NextWith(string component) => WithNext($$"""
-        "components": [ { "type": "FixtureController" }, {{component}} ]
+        "components": [ { "class": "FixtureController" }, {{component}} ]
         """);
 
     public static TheoryData<string, string, string, string, string, string> Mistakes => new()
     {
         {
             WithNext("""
-                "components": [ { "type": "FixturePicture", "sprit": "UI/ok" } ]
+                "components": [ { "class": "FixturePicture", "sprit": "UI/ok" } ]
                 """),
             "", Bad, Next, "FixturePicture.sprit", "FixturePicture has no field 'sprit'; its fields are sprite, color, raycastTarget"
         },
         {
             WithNext("""
-                "components": [ { "type": "FixturePictur" } ]
+                "components": [ { "class": "FixturePictur" } ]
                 """),
             "", Bad, Next, "FixturePictur", "unknown component type 'FixturePictur'"
         },
         {
             WithNext("""
-                "components": [ { "type": "FixtureTwin" } ]
+                "components": [ { "class": "FixtureTwin" } ]
                 """),
             "", Bad, Next, "FixtureTwin",
             "component type 'FixtureTwin' is ambiguous: Trickbox.Engine.Tests.Resources.Fixtures.A.FixtureTwin, Trickbox.Engine.Tests.Resources.Fixtures.B.FixtureTwin; write the full name"
         },
         {
             WithNext("""
-                "components": [ { "type": "FixtureValues", "count": "three" } ]
+                "components": [ { "class": "FixtureValues", "count": "three" } ]
                 """),
             "", Bad, Next, "FixtureValues.count", "expected an int, got \"three\""
         },
         {
             WithNext("""
-                "components": [ { "type": "FixtureValues", "count": 1.5 } ]
+                "components": [ { "class": "FixtureValues", "count": 1.5 } ]
                 """),
             "", Bad, Next, "FixtureValues.count", "expected an int, got 1.5"
         },
         {
             WithNext("""
-                "components": [ { "type": "FixtureValues", "count": null } ]
+                "components": [ { "class": "FixtureValues", "count": null } ]
                 """),
             "", Bad, Next, "FixtureValues.count", "expected an int, got null"
         },
         {
             WithNext("""
-                "components": [ { "type": "FixtureValues", "steps": [1, "two"] } ]
+                "components": [ { "class": "FixtureValues", "steps": [1, "two"] } ]
                 """),
             "", Bad, Next, "FixtureValues.steps[1]", "expected an int, got \"two\""
         },
         {
             WithNext("""
-                "components": [ { "type": "FixtureValues", "stats": { "lable": "x" } } ]
+                "components": [ { "class": "FixtureValues", "stats": { "lable": "x" } } ]
                 """),
             "", Bad, Next, "FixtureValues.stats.lable", "FixtureStats has no field 'lable'; its fields are label, value, marker"
         },
         {
             WithNext("""
-                "components": [ { "type": "FixturePicture", "color": "#ffcc0" } ]
+                "components": [ { "class": "FixturePicture", "color": "#ffcc0" } ]
                 """),
             "", Bad, Next, "FixturePicture.color", "'#ffcc0' is not a colour; write \"#rgb\", \"#rrggbb\" or \"#rrggbbaa\""
         },
         {
             WithNext("""
-                "components": [ { "type": "FixtureValues", "alignment": "center" } ]
+                "components": [ { "class": "FixtureValues", "alignment": "center" } ]
                 """),
             "", Bad, Next, "FixtureValues.alignment", "'center' is not a member of FixtureAlignment (Left, Center, Right)"
         },
         {
             WithNext("""
-                "components": [ { "type": "FixtureValues", "alignment": 7 } ]
+                "components": [ { "class": "FixtureValues", "alignment": 7 } ]
                 """),
             "", Bad, Next, "FixtureValues.alignment", "7 is not a value of FixtureAlignment (Left, Center, Right)"
         },
         {
             WithNext("""
-                "components": [ { "type": "FixtureLinks", "target": { "ref": "Canvas/nxt" } } ]
+                "components": [ { "class": "FixtureLinks", "target": { "ref": "Canvas/nxt" } } ]
                 """),
             "", Bad, Next, "FixtureLinks.target", "no object at 'Canvas/nxt' under the template root"
         },
         {
             WithNext("""
-                "components": [ { "type": "FixtureLinks", "picture": { "ref": "Canvas" } } ]
+                "components": [ { "class": "FixtureLinks", "picture": { "ref": "Canvas" } } ]
                 """),
             "", Bad, Next, "FixtureLinks.picture", "'Canvas' has no FixturePicture"
         },
         {
             WithNext("""
-                "components": [ { "type": "FixtureLinks", "frame": { "ref": "" } } ]
+                "components": [ { "class": "FixtureLinks", "frame": { "ref": "" } } ]
                 """),
             "", Bad, Next, "FixtureLinks.frame", "the template root is not a UI object"
         },
         {
             WithNext("""
-                "components": [ { "type": "FixturePicture", "sprite": "UI/missing" } ]
+                "components": [ { "class": "FixturePicture", "sprite": "UI/missing" } ]
                 """),
             "", Bad, Next, "FixturePicture.sprite", "no sprite 'UI/missing' (tried .svg, .png)"
         },
         {
             WithNext("""
-                "components": [ { "type": "FixtureLinks", "prefab": { "template": "Popup/none" } } ]
+                "components": [ { "class": "FixtureLinks", "prefab": { "template": "Popup/none" } } ]
                 """),
             "", Bad, Next, "FixtureLinks.prefab", "template 'Popup/none' could not be loaded: no template 'Popup/none.json'"
         },
@@ -169,25 +169,25 @@ public sealed class TemplateMistakeTests : IDisposable
         },
         {
             NextWith("""
-                { "type": "FixtureButton", "onClick": { "target": "Canvas/next", "component": "FixtureController", "method": "OnNxt" } }
+                { "class": "FixtureButton", "onClick": { "target": "Canvas/next", "component": "FixtureController", "method": "OnNxt" } }
                 """),
             "", Bad, Next, "FixtureButton.onClick.method", "FixtureController has no method 'OnNxt'"
         },
         {
             NextWith("""
-                { "type": "FixtureButton", "onClick": { "target": "Canvas/next", "component": "FixtureController", "method": "Select", "string": "x" } }
+                { "class": "FixtureButton", "onClick": { "target": "Canvas/next", "component": "FixtureController", "method": "Select", "string": "x" } }
                 """),
             "", Bad, Next, "FixtureButton.onClick.method", "FixtureController.Select has no overload taking a string"
         },
         {
             NextWith("""
-                { "type": "FixtureButton", "onClick": { "target": "Canvas/next", "component": "FixtureController", "method": "Show", "object": "Canvas" } }
+                { "class": "FixtureButton", "onClick": { "target": "Canvas/next", "component": "FixtureController", "method": "Show", "object": "Canvas" } }
                 """),
             "", Bad, Next, "FixtureButton.onClick.method", "FixtureController.Show takes a FixturePicture, which 'Canvas' lacks"
         },
         {
             NextWith("""
-                { "type": "FixtureButton", "onClick": { "target": "Canvas", "component": "FixtureController", "method": "OnNext" } }
+                { "class": "FixtureButton", "onClick": { "target": "Canvas", "component": "FixtureController", "method": "OnNext" } }
                 """),
             "", Bad, Next, "FixtureButton.onClick.component", "'Canvas' has no FixtureController"
         },
@@ -221,11 +221,11 @@ public sealed class TemplateMistakeTests : IDisposable
         _assets.Write(Bad, WithNext("""
             "rect": { "size": "wide" },
             "components": [
-              { "type": "FixturePicture", "sprit": "UI/ok", "color": "red" },
-              { "type": "Nope" },
-              { "type": "FixtureLinks", "target": { "ref": "gone" } }
+              { "class": "FixturePicture", "sprit": "UI/ok", "color": "red" },
+              { "class": "Nope" },
+              { "class": "FixtureLinks", "target": { "ref": "gone" } }
             ],
-            "children": [ { "name": "inner", "components": [ { "type": "FixtureValues", "count": "x" } ] } ]
+            "children": [ { "name": "inner", "components": [ { "class": "FixtureValues", "count": "x" } ] } ]
             """));
 
         var problems = ContentValidator.ValidateFile(_assets.Root, Bad);
@@ -246,7 +246,7 @@ public sealed class TemplateMistakeTests : IDisposable
     public void RuntimeLoad_StopsAtTheFirstMistake_LogsItAndLeavesNothingBehind()
     {
         _assets.Write(Bad, WithNext("""
-            "components": [ { "type": "FixturePicture", "sprit": "UI/ok" }, { "type": "FixtureValues", "count": "x" } ]
+            "components": [ { "class": "FixturePicture", "sprit": "UI/ok" }, { "class": "FixtureValues", "count": "x" } ]
             """));
 
         Assert.Null(_assets.Store.LoadTemplate("UI/bad"));
@@ -261,7 +261,7 @@ public sealed class TemplateMistakeTests : IDisposable
     public void TemplateContainingItself_FailsInsteadOfRecursing()
     {
         _assets.Write("UI/self.json", """
-            { "components": [ { "type": "FixtureLinks", "prefab": { "template": "UI/self" } } ] }
+            { "components": [ { "class": "FixtureLinks", "prefab": { "template": "UI/self" } } ] }
             """);
 
         Assert.Null(_assets.Store.LoadTemplate("UI/self"));

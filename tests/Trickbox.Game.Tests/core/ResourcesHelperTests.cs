@@ -13,7 +13,7 @@ public class ResourcesHelperTests
 
     public ResourcesHelperTests()
     {
-        _game.Write("Popup/badge.json", """{ "name": "badge", "ui": true, "components": [ { "type": "Text", "text": "hi" } ] }""");
+        _game.Write("Popup/badge.json", """{ "name": "badge", "ui": true, "components": [ { "class": "Text", "text": "hi" } ] }""");
         _game.Write("UI/dot.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="20"></svg>""");
         _game.Write("Json/notes.json", "one\r\n\ttwo\nthree\t");
         _game.WriteBytes("Music/beep.wav", Wave(seconds: 1));

@@ -25,16 +25,6 @@ internal sealed class PlayFixture : IDisposable
         "Boxer_BlowUp_p", "DeviceRotation",
     ];
 
-    // A template entry's "type" key names its component class, so a level's own type field is set on the loaded
-    // template instead; templates are shared, so the loader sees it.
-    private static readonly Dictionary<string, levelType> LevelTypes = new()
-    {
-        ["main_1"] = levelType.Erasure,
-        ["main_2"] = levelType.ClickSurface,
-        ["main_3"] = levelType.PingPang,
-        ["xray_1"] = levelType.XRay,
-    };
-
     private readonly string _root;
 
     private PlayFixture()
@@ -51,10 +41,6 @@ internal sealed class PlayFixture : IDisposable
             Prefs = PreferencesStore.Load(Path.Combine(_root, "prefs.json"), log),
         });
         GameContext.Engine = Host.Engine;
-        foreach (var (name, type) in LevelTypes)
-        {
-            Host.Engine.Assets.LoadTemplate("level/" + name)!.GetComponent<Level>()!.type = type;
-        }
     }
 
     public HeadlessHost Host { get; }
@@ -115,9 +101,9 @@ internal sealed class PlayFixture : IDisposable
         Write("scenes/fixture_game_nohud.json", LoaderScene("fixture_game_nohud", mechanics));
         foreach (var field in MechanicFields)
         {
-            Write($"mechanics/{field}.json", $$"""{ "name": "{{field}}", "ui": true, "components": [ { "type": "MechanicProbe", "label": "{{field}}" } ] }""");
+            Write($"mechanics/{field}.json", $$"""{ "name": "{{field}}", "ui": true, "components": [ { "class": "MechanicProbe", "label": "{{field}}" } ] }""");
         }
-        Write("hud.json", """{ "name": "hud", "ui": true, "components": [ { "type": "HudProbe" } ] }""");
+        Write("hud.json", """{ "name": "hud", "ui": true, "components": [ { "class": "HudProbe" } ] }""");
         Write("Json/Level.json", """
             {
               "level": [
@@ -135,10 +121,10 @@ internal sealed class PlayFixture : IDisposable
               ]
             }
             """);
-        Write("level/main_1.json", LevelTemplate("main_1", CanvasWith("Canvas", "ui", "judge", "success", "area")));
-        Write("level/main_2.json", LevelTemplate("main_2", CanvasWith("Canvas", "ui", "area")));
-        Write("level/main_3.json", LevelTemplate("main_3", CanvasWith("Board", "judge"), "\"Canvas_obj\": { \"ref\": \"Board\" }"));
-        Write("level/xray_1.json", LevelTemplate("xray_1", CanvasWith("Canvas", "ui", "judge", "success", "area")));
+        Write("level/main_1.json", LevelTemplate("main_1", CanvasWith("Canvas", "ui", "judge", "success", "area"), "\"type\": \"Erasure\""));
+        Write("level/main_2.json", LevelTemplate("main_2", CanvasWith("Canvas", "ui", "area"), "\"type\": \"ClickSurface\""));
+        Write("level/main_3.json", LevelTemplate("main_3", CanvasWith("Board", "judge"), "\"type\": \"PingPang\", \"Canvas_obj\": { \"ref\": \"Board\" }"));
+        Write("level/xray_1.json", LevelTemplate("xray_1", CanvasWith("Canvas", "ui", "judge", "success", "area"), "\"type\": \"XRay\""));
         Write("level/broken.json", """{ "name": "broken", "children": [ { "name": "Canvas", "ui": true } ] }""");
         File.WriteAllText(OutsidePath, LevelTemplate("outside", CanvasWith("Canvas", "judge")));
     }
@@ -148,13 +134,13 @@ internal sealed class PlayFixture : IDisposable
           "base": "scenes/game",
           "name": "{{name}}",
           "children": [
-            { "name": "Canvas", "children": [ { "name": "ModelCtrl", "components": [ { "type": "ModelCtrl", {{loaderFields}} } ] } ] }
+            { "name": "Canvas", "children": [ { "name": "ModelCtrl", "components": [ { "class": "ModelCtrl", {{loaderFields}} } ] } ] }
           ]
         }
         """;
 
     private static string LevelTemplate(string name, string canvas, string levelFields = "") =>
-        $$"""{ "name": "{{name}}", "components": [ { "type": "Level"{{(levelFields.Length > 0 ? ", " + levelFields : "")}} } ], "children": [ {{canvas}} ] }""";
+        $$"""{ "name": "{{name}}", "components": [ { "class": "Level"{{(levelFields.Length > 0 ? ", " + levelFields : "")}} } ], "children": [ {{canvas}} ] }""";
 
     /// <summary>A canvas object named <paramref name="name"/> holding the given containers, each with one part named after it.</summary>
     private static string CanvasWith(string name, params string[] containers)
