@@ -1,3 +1,4 @@
+using Trickbox.Desktop.Ads;
 using Trickbox.Desktop.Audio;
 using Trickbox.Desktop.Host;
 using Trickbox.Engine.Audio;
@@ -82,8 +83,8 @@ public static class Program
         var prefs = PreferencesStore.Load(folder.PreferencesPath, log);
         GameSetup.RegisterGameComponents();
         return options.Headless
-            ? RunHeadless(options, EngineSetup(options, assets, log, prefs, audio: null), replay)
-            : RunWindow(options, assets, log, prefs, replay);
+            ? RunHeadless(options, EngineSetup(options, assets, log, prefs, audio: null), replay, folder.AnalyticsPath)
+            : RunWindow(options, assets, log, prefs, replay, folder.AnalyticsPath);
     }
 
     /// <summary>
@@ -117,10 +118,11 @@ public static class Program
         Seed = options.Seed ?? DefaultSeed,
     };
 
-    private static int RunHeadless(CommandLine options, EngineOptions engineOptions, ReplayScript? replay)
+    private static int RunHeadless(CommandLine options, EngineOptions engineOptions, ReplayScript? replay, string analyticsPath)
     {
         var host = new HeadlessHost(engineOptions);
-        GameSetup.LoadFirstScene(host.Engine);
+        host.NativeHost.AnalyticsPath = analyticsPath;
+        GameSetup.Start(host.Engine, options.NoAds);
         if (replay is not null)
         {
             host.Run(replay, options.Frames ?? int.MaxValue);
@@ -135,7 +137,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(CommandLine options, string assets, EngineLog log, PreferencesStore prefs, ReplayScript? replay)
+    private static int RunWindow(CommandLine options, string assets, EngineLog log, PreferencesStore prefs, ReplayScript? replay, string analyticsPath)
     {
         if (!WindowHost.OpenWindow())
         {
@@ -147,9 +149,12 @@ public static class Program
 
         // Without a sound card the engine's recording device stands in: silent, but voices still play out.
         var engine = new EngineLoop(EngineSetup(options, assets, log, prefs, audio));
+        // The ad host draws over the window and answers through the engine, so it is made once the engine exists.
+        var ads = new DesktopNativeHost(engine, analyticsPath);
+        engine.NativeHost = ads;
         var report = new RunReport(engine);
-        GameSetup.LoadFirstScene(engine);
-        using var host = new WindowHost(engine, report, replay, options.ScreenshotDir, options.Frames);
+        GameSetup.Start(engine, options.NoAds);
+        using var host = new WindowHost(engine, ads, report, replay, options.ScreenshotDir, options.Frames);
         try
         {
             return host.Run();

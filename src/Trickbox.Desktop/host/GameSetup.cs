@@ -1,14 +1,20 @@
 using Trickbox.Engine.Host;
 using Trickbox.Engine.Resources;
-using Trickbox.Game.Demo;
+using Trickbox.Game.Core;
+using Trickbox.Game.Play;
 
 namespace Trickbox.Desktop.Host;
 
 /// <summary>Where the content lives and which scenes the game is built from.</summary>
 public static class GameSetup
 {
-    /// <summary>Scene templates by build position; the first one is loaded at start.</summary>
-    public static readonly IReadOnlyList<string> ScenePaths = ["scenes/demo"];
+    /// <summary>Scene templates by build position: the game's own (loading, game, menu), then the demo stage.</summary>
+    public static readonly IReadOnlyList<string> ScenePaths = [.. GameScenes.Paths, "scenes/demo"];
+
+    /// <summary>
+    /// The scene shown at start: the demo stage, until the catalogue has a first level for the game scene to load.
+    /// </summary>
+    public static readonly int FirstScene = ScenePaths.Count - 1;
 
     private const string AssetsFolder = "assets";
     private const string SolutionFile = "Trickbox.sln";
@@ -41,7 +47,18 @@ public static class GameSetup
     /// Makes the game's component classes known to the template loader. The host uses no game type itself, so
     /// without this the compiler drops the game from the references the loader would search.
     /// </summary>
-    public static void RegisterGameComponents() => ComponentTypes.Register(typeof(DemoStage).Assembly);
+    public static void RegisterGameComponents() => ComponentTypes.Register(typeof(GameContext).Assembly);
+
+    /// <summary>Hands the engine to the game's services, applies the ad switch and loads the first scene.</summary>
+    public static void Start(EngineLoop engine, bool noAds)
+    {
+        GameContext.Engine = engine;
+        if (noAds)
+        {
+            PavoCallSDK.AdSwitch = false;
+        }
+        LoadFirstScene(engine);
+    }
 
     /// <summary>Loads the first scene, when its template is there; a fresh checkout without content starts empty.</summary>
     public static void LoadFirstScene(EngineLoop engine)
@@ -51,13 +68,13 @@ public static class GameSetup
             return;
         }
 
-        var template = Path.Combine(engine.Assets.Root, ScenePaths[0] + ".json");
+        var template = Path.Combine(engine.Assets.Root, ScenePaths[FirstScene] + ".json");
         if (!File.Exists(template))
         {
-            engine.Log.Warning($"scene {ScenePaths[0]} is not in {engine.Assets.Root}; starting with an empty scene");
+            engine.Log.Warning($"scene {ScenePaths[FirstScene]} is not in {engine.Assets.Root}; starting with an empty scene");
             return;
         }
 
-        engine.Scenes.LoadNow(0);
+        engine.Scenes.LoadNow(FirstScene);
     }
 }

@@ -1,3 +1,4 @@
+using Trickbox.Desktop.Ads;
 using System.Numerics;
 using Raylib_cs;
 using Trickbox.Desktop.Input;
@@ -35,12 +36,14 @@ public sealed class WindowHost : IReplayHost, IDisposable
     private readonly DesktopControls _controls;
     private readonly List<string> _pendingShots = new();
     private readonly ReplayRunner? _replay;
+    private readonly DesktopNativeHost _ads;
     private int _appliedFrameRate = int.MinValue;
 
     /// <summary>Runs <paramref name="engine"/> in the already opened window.</summary>
-    public WindowHost(EngineLoop engine, RunReport report, ReplayScript? replay, string screenshotDir, int? frameLimit)
+    public WindowHost(EngineLoop engine, DesktopNativeHost ads, RunReport report, ReplayScript? replay, string screenshotDir, int? frameLimit)
     {
         _engine = engine;
+        _ads = ads;
         _report = report;
         _screenshotDir = screenshotDir;
         _frameLimit = frameLimit;
@@ -100,7 +103,10 @@ public sealed class WindowHost : IReplayHost, IDisposable
             _engine.Screen.Resize(layout.Width, layout.Height);
             PaceFrames();
             var deltaTime = _replay is null ? MathF.Min(Raylib.GetFrameTime(), MaxFrameTime) : HeadlessHost.FrameTime;
-            _controls.Update(layout, pointerLive: _replay is null, deltaTime);
+            // An open ad card takes the mouse for the whole frame, so the click that closes it never reaches the game.
+            var adsHavePointer = _ads.Update(deltaTime, layout, Raylib.GetMousePosition(),
+                _replay is null && Raylib.IsMouseButtonPressed(MouseButton.Left));
+            _controls.Update(layout, pointerLive: _replay is null && !adsHavePointer, deltaTime);
             Device.Motion.Update();
             _replay?.BeforeFrame();
             _engine.Step(deltaTime);
@@ -108,6 +114,10 @@ public sealed class WindowHost : IReplayHost, IDisposable
 
             _sceneDrawer.Build(_engine.Scene, _engine.Screen, _drawList);
             _renderer.Render(_drawList, layout.Width, layout.Height);
+            // Ad cards cover the game as the player sees it, so they go into the frame and into screenshots.
+            _renderer.BeginOverFrame();
+            _ads.Draw(ViewportLayout.Fit(layout.Width, layout.Height, layout.Width, layout.Height), _renderer);
+            _renderer.EndOverFrame();
             SaveScreenshots();
             Present(layout);
 
@@ -206,7 +216,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
         Raylib.DrawTexturePro(
             frame,
             new Rectangle(0f, 0f, frame.Width, -frame.Height),
-            new Rectangle(left, top, width, height),
+            new Rectangle(left + _ads.ShakeOffset.X, top + _ads.ShakeOffset.Y, width, height),
             Vector2.Zero,
             0f,
             Raylib_cs.Color.White);

@@ -118,6 +118,24 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
+    /// Starts drawing over the finished frame with plain window-style calls (top-left origin, frame pixels), for
+    /// what the player sees as part of the game view, such as ad cards; screenshots then include it.
+    /// </summary>
+    public void BeginOverFrame()
+    {
+        Raylib.BeginTextureMode(_frame);
+        UseFrameBlend();
+    }
+
+    /// <summary>Ends <see cref="BeginOverFrame"/>.</summary>
+    public void EndOverFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
     /// Draws text straight into the window, for the host's own overlays: <paramref name="bounds"/> is left, top,
     /// width, height in screen units, <paramref name="size"/> the letter height in screen units.
     /// </summary>

@@ -31,6 +31,23 @@ public class DemoStageTests
         Assert.Empty(host.Report.Errors);
     }
 
+    [Theory]
+    [InlineData(false, "Thanks for watching!")]
+    [InlineData(true, "Where is the present?")]
+    public void The_video_button_changes_the_title_only_when_the_host_pays_the_reward(bool refuse, string title)
+    {
+        var host = GameTestHost.Create(new[] { "scenes/demo" });
+        host.NativeHost.RefuseRewardedVideos = refuse;
+        host.Engine.Scenes.LoadNow(0);
+        host.Step(2);
+
+        host.Tap(new Vector2(0, -330));
+        host.Step(2);
+
+        Assert.Equal(title, host.Engine.Scene.FindComponent<DemoStage>()!.title!.text);
+        Assert.Contains(host.Report.Events, e => e.Kind == "host" && e.Name == "showRewardedVideoAd");
+    }
+
     [Fact]
     public void A_tap_beside_the_button_does_nothing()
     {
