@@ -204,6 +204,9 @@ public sealed class SceneDrawer
                 case LineRenderer line when line.positions.Count > 1:
                     EmitLine(line, world, layer);
                     break;
+                case IDrawEmitter emitter:
+                    EmitOwn(emitter, world, alpha, clip, layer);
+                    break;
                 case SpriteMask mask when mask.sprite is not null:
                     _items.Add(new Item { Kind = ItemKind.Mask, World = world, Source = mask });
                     break;
@@ -237,7 +240,7 @@ public sealed class SceneDrawer
 
     private void EmitSprite(SpriteRenderer sprite, in Matrix3x2 world, LayerState? layer)
     {
-        var start = _scratch.Count;
+        var start = BeginWorldItem(layer);
         ref var cmd = ref _scratch.Add(DrawKind.Image);
         cmd.Transform = world;
         cmd.Rect = sprite.LocalRect;
@@ -245,12 +248,12 @@ public sealed class SceneDrawer
         cmd.Sprite = sprite.sprite;
         cmd.Mask = sprite.maskInteraction;
         cmd.Source = sprite;
-        AddWorldItem(start, sprite.sortingOrder, layer);
+        EndWorldItem(start, sprite.sortingOrder, layer);
     }
 
     private void EmitLine(LineRenderer line, in Matrix3x2 world, LayerState? layer)
     {
-        var start = _scratch.Count;
+        var start = BeginWorldItem(layer);
         ref var cmd = ref _scratch.Add(DrawKind.Line);
         cmd.LineStart = _scratch.LinePoints.Count;
         cmd.LineCount = line.positions.Count;
@@ -264,22 +267,49 @@ public sealed class SceneDrawer
         cmd.LineWidthStart = line.startWidth;
         cmd.LineWidthEnd = line.endWidth;
         cmd.Source = line;
-        AddWorldItem(start, line.sortingOrder, layer);
+        EndWorldItem(start, line.sortingOrder, layer);
     }
 
-    private void AddWorldItem(int start, int order, LayerState? layer)
+    private void EmitOwn(IDrawEmitter emitter, in Matrix3x2 world, float alpha, int clip, LayerState? layer)
     {
-        // World things inside an overlay canvas still draw with the cameras, as they live in world units.
-        CloseSegment(layer);
-        _items.Add(new Item
+        if (emitter.OnCanvas)
         {
-            Kind = ItemKind.World,
-            Order = order,
-            Layer = _layerCounter++,
-            Segment = _segmentCounter++,
-            Start = start,
-            Count = 1,
-        });
+            // Painted in hierarchy order inside its canvas, like a graphic; outside any canvas it draws nothing.
+            if (layer is not null)
+            {
+                emitter.Emit(_scratch, world, alpha, clip);
+            }
+            return;
+        }
+        var start = BeginWorldItem(layer);
+        emitter.Emit(_scratch, world, 1f, -1);
+        EndWorldItem(start, emitter.SortingOrder, layer);
+    }
+
+    /// <summary>
+    /// World things inside an overlay canvas still draw with the cameras, as they live in world units: the canvas
+    /// segment is closed first, so that it does not take their commands too.
+    /// </summary>
+    private int BeginWorldItem(LayerState? layer)
+    {
+        CloseSegment(layer);
+        return _scratch.Count;
+    }
+
+    private void EndWorldItem(int start, int order, LayerState? layer)
+    {
+        if (_scratch.Count > start)
+        {
+            _items.Add(new Item
+            {
+                Kind = ItemKind.World,
+                Order = order,
+                Layer = _layerCounter++,
+                Segment = _segmentCounter++,
+                Start = start,
+                Count = _scratch.Count - start,
+            });
+        }
         ReopenSegment(layer);
     }
 

@@ -44,6 +44,9 @@ public sealed class AssetStore
     /// <summary>Holds every loaded template; nothing in it wakes or runs.</summary>
     internal Scene Templates { get; }
 
+    /// <summary>The log loaders of other resource kinds report to.</summary>
+    internal EngineLog Log => _engine.Log;
+
     /// <summary>
     /// Called by the scene list to load a scene: builds the template at <paramref name="path"/> (".json" added
     /// when it has no extension) straight into <paramref name="scene"/> without waking it; the caller activates

@@ -93,6 +93,21 @@ public class SceneDrawerTests
     }
 
     [Fact]
+    public void A_world_sprite_under_a_canvas_draws_once_with_the_camera_and_the_canvas_goes_on_around_it()
+    {
+        var (engine, scene) = TestEngines.Create();
+        scene.Create("Camera").AddComponent<Camera>();
+        var canvas = scene.Create("ui", ui: true);
+        canvas.AddComponent<Canvas>();
+        Panel(scene, "before", canvas.Transform);
+        var sprite = Sprite(scene, "sprite", 0, Vector3.Zero);
+        sprite.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        Panel(scene, "after", canvas.Transform);
+
+        Assert.Equal(new[] { "sprite", "before", "after" }, Order(scene, engine.Screen, out _));
+    }
+
+    [Fact]
     public void Hidden_objects_and_disabled_graphics_draw_nothing()
     {
         var (engine, scene) = TestEngines.Create();
