@@ -12,6 +12,9 @@ namespace Trickbox.Game.Play;
 /// </summary>
 public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
 {
+    /// <summary>The main mode, the only one with the first-level guide.</summary>
+    private const int MainMode = 6;
+
     /// <summary>The current level's template (shared, never placed in the scene); null after a failed load.</summary>
     [NonSerialized]
     public SceneObject? levelObj;
@@ -108,7 +111,8 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
     /// <summary>
     /// Replaces the mechanic with a fresh one of <paramref name="type"/> and reports the level start, unless the
     /// restart button asked for a restart (<see cref="isReset"/>). The old mechanic goes at the end of this frame;
-    /// the new one wakes inside this call. Click-surface and dialogue levels get no mechanic.
+    /// the new one wakes inside this call. Click-surface and dialogue levels get no mechanic. Every load ends with the
+    /// guide: opened with a free tip on the first main level, closed on any other.
     /// </summary>
     public void SetModel(levelType type)
     {
@@ -133,6 +137,8 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
         {
             Scene.Instantiate(template, model.Transform);
         }
+        // After the mechanic woke, so one that listens for tips from its creation step gets the free one.
+        FirstLevelCheck();
     }
 
     /// <summary>Called by the restart button and by mechanics that restart themselves: a fresh mechanic for the same level.</summary>
@@ -151,6 +157,34 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
 
     /// <summary>Destroys every child of <paramref name="_obj"/> at the end of the frame.</summary>
     public void RemoveAll(SceneObject _obj) => GameDataManger.Instance.RemoveAllChild(_obj);
+
+    /// <summary>
+    /// The guide teaches the first level of the main mode only (never a trial): its hand circles the level's first
+    /// area part and the first tip is free. Every other load closes the guide.
+    /// </summary>
+    private void FirstLevelCheck()
+    {
+        var data = GameDataManger.Instance;
+        var guide = GuideView.Instance;
+        if (data.currModel != MainMode || data.currLevel != 0 || data.Istry)
+        {
+            guide.Close();
+            return;
+        }
+        var area = levelObj?.GetComponent<Level>()?.GetArea()?.Transform;
+        if (area is { ChildCount: > 0 } && area.GetChild(0) is RectTransform answer)
+        {
+            var p = answer.LocalPosition;
+            guide.OpenGuide(p.X, p.Y, answer.Width, answer.Height, Game_UI_view);
+        }
+        else
+        {
+            // The level is content at fault; the player still gets the free tip, only without the hand.
+            LogHelper.Error("the first main level has no area part with a rectangle for the guide hand; the guide stays closed");
+            guide.Close();
+        }
+        EventManager.Instance.send(messageType.OPEN_TIPS);
+    }
 
     private void CreateHud()
     {

@@ -25,6 +25,9 @@ internal sealed class PlayFixture : IDisposable
         "Boxer_BlowUp_p", "DeviceRotation",
     ];
 
+    /// <summary>Content folders copied as shipped, for the templates the shipped game scene names.</summary>
+    private static readonly string[] ShippedFolders = ["ui", "UI", "Popup", "anm"];
+
     private readonly string _root;
 
     private PlayFixture()
@@ -96,9 +99,14 @@ internal sealed class PlayFixture : IDisposable
     private void WriteContent()
     {
         Write("scenes/game.json", File.ReadAllText(Path.Combine(RepoAssets.Root, "scenes", "game.json")));
+        // The shipped scene names the HUD, dash, celebration and popup templates, which draw on these folders.
+        foreach (var folder in ShippedFolders)
+        {
+            CopyShipped(folder);
+        }
         var mechanics = string.Join(", ", MechanicFields.Select(f => $"\"{f}\": {{ \"template\": \"mechanics/{f}\" }}"));
         Write("scenes/fixture_game.json", LoaderScene("fixture_game", mechanics + ", \"gameUI\": { \"template\": \"hud\" }"));
-        Write("scenes/fixture_game_nohud.json", LoaderScene("fixture_game_nohud", mechanics));
+        Write("scenes/fixture_game_nohud.json", LoaderScene("fixture_game_nohud", mechanics + ", \"gameUI\": null"));
         foreach (var field in MechanicFields)
         {
             Write($"mechanics/{field}.json", $$"""{ "name": "{{field}}", "ui": true, "components": [ { "class": "MechanicProbe", "label": "{{field}}" } ] }""");
@@ -148,6 +156,17 @@ internal sealed class PlayFixture : IDisposable
         var children = string.Join(", ", containers.Select(c =>
             $$"""{ "name": "{{c}}", "children": [ { "name": "{{c}}_part", "position": [10, 20], "rect": { "size": [200, 100] } } ] }"""));
         return $$"""{ "name": "{{name}}", "ui": true, "children": [ {{children}} ] }""";
+    }
+
+    private void CopyShipped(string folder)
+    {
+        var from = Path.Combine(RepoAssets.Root, folder);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(AssetsRoot, folder, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
     }
 
     private void Write(string path, string text)
