@@ -5,8 +5,8 @@ using Xunit.Abstractions;
 namespace Trickbox.Desktop.Tests;
 
 /// <summary>
-/// Starts the real game in a real window (under Xvfb when no display is set), plays a short replay that taps the
-/// demo button and checks the screenshots it saves.
+/// Starts the real game in a real window (under Xvfb when no display is set), plays a short replay that solves the
+/// first level with a tap on its answer and checks the screenshots it saves.
 /// </summary>
 [Collection(WindowTests.Name)]
 public sealed class WindowSmokeTests : IDisposable
@@ -16,10 +16,10 @@ public sealed class WindowSmokeTests : IDisposable
     private const string Replay = """
         {
           "steps": [
-            { "wait": 30 },
+            { "wait": 40 },
             { "screenshot": "before" },
-            { "tap": [0, -520] },
-            { "wait": 60 },
+            { "tap": [0, -300] },
+            { "wait": 120 },
             { "screenshot": "after" }
           ]
         }
@@ -61,8 +61,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(before.Width >= 540, $"screenshot is {before.Width} × {before.Height}");
         Assert.True(DistinctColours(after) > 50, "the screenshot is blank or nearly so");
 
-        // The tap reached the button: the scene changed between the two pictures.
-        Assert.True(ChangedShare(before, after) > 0.01, "tapping the demo button changed nothing on screen");
+        // The tap reached the answer: the result panel covers the level in the second picture.
+        Assert.True(ChangedShare(before, after) > 0.01, "solving the first level changed nothing on screen");
     }
 
     private static (int ExitCode, string Output) RunGame(string display, params string[] arguments)

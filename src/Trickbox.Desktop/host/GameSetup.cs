@@ -8,13 +8,11 @@ namespace Trickbox.Desktop.Host;
 /// <summary>Where the content lives and which scenes the game is built from.</summary>
 public static class GameSetup
 {
-    /// <summary>Scene templates by build position: the game's own (loading, game, menu), then the demo stage.</summary>
-    public static readonly IReadOnlyList<string> ScenePaths = [.. GameScenes.Paths, "scenes/demo"];
+    /// <summary>Scene templates by build position: loading, game, menu.</summary>
+    public static readonly IReadOnlyList<string> ScenePaths = GameScenes.Paths;
 
-    /// <summary>
-    /// The scene shown at start: the demo stage, until the catalogue has a first level for the game scene to load.
-    /// </summary>
-    public static readonly int FirstScene = ScenePaths.Count - 1;
+    /// <summary>The scene shown at start: the game scene, which opens the current level of the current mode.</summary>
+    public static readonly int FirstScene = (int)SceneName.game;
 
     private const string AssetsFolder = "assets";
     private const string SolutionFile = "Trickbox.sln";

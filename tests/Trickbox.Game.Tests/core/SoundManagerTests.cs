@@ -132,7 +132,7 @@ public class SoundManagerTests
     [Fact]
     public void The_music_plays_on_after_its_caller_is_destroyed_and_across_a_scene_load()
     {
-        var host = GameTestHost.Create(scenes: ["scenes/demo", "scenes/demo"]);
+        var host = GameTestHost.Create(scenes: ["scenes/menu", "scenes/menu"]);
         host.Engine.Scenes.LoadNow(0);
         var caller = host.Engine.Scene.Create("caller").AddComponent<Runner>();
         caller.StartRoutine(SoundManager.Instance.playMusic(AudioClipList.bg, 1, 0, true));

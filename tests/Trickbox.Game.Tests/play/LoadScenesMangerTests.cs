@@ -26,7 +26,7 @@ public class LoadScenesMangerTests
     }
 
     [Fact]
-    public void The_shipped_game_scene_gives_the_loader_its_containers_and_survives_an_empty_catalogue()
+    public void The_shipped_game_scene_gives_the_loader_its_containers_and_opens_the_first_main_level()
     {
         var host = GameTestHost.Create(GameScenes.Paths);
 
@@ -36,9 +36,9 @@ public class LoadScenesMangerTests
         var loader = ModelCtrl.Instance;
         Assert.Equal("game/Canvas/model", loader.model!.Path);
         Assert.Equal("game/Canvas/uiView", loader.uiView!.Path);
-        Assert.Equal(0, loader.model.Transform.ChildCount);
-        Assert.Null(loader.levelObj);
-        Assert.Contains(host.Report.Log, l => l.Text.Contains("mode 6 has no levels"));
+        Assert.Equal(1, loader.model.Transform.ChildCount);
+        Assert.NotNull(loader.levelObj);
+        Assert.Contains(host.Report.Events, e => e.Kind == "analytics" && e.Name == "level_M_1_enter");
     }
 
     [Theory]
