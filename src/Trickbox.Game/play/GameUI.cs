@@ -448,7 +448,7 @@ public sealed class GameUI : Component
         }
         var next = json[data.currLevel];
         data.currTips = next.tips;
-        data.currBiaoqing = ParseBiaoqing(next);
+        data.currBiaoqing = next.EmojiNumber();
         loader.name_level = next.nameLevel;
         loader.SetLevelObj(next.nameLevel);
         EventManager.Instance.send(messageType.REFRESH_LEVELCLICK);
@@ -464,16 +464,6 @@ public sealed class GameUI : Component
     {
         var data = GameDataManger.Instance;
         return data.ReturnModelText(-1) + "_" + (data.currLevel + 1).ToString(CultureInfo.InvariantCulture);
-    }
-
-    private static int ParseBiaoqing(LevelItemData d)
-    {
-        if (int.TryParse(d.biaoqing, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
-        {
-            return number;
-        }
-        LogHelper.Warning($"level '{d.nameLevel}' has emoji number '{d.biaoqing}', not a whole number; using 0");
-        return 0;
     }
 
     private List<string> MissingParts()

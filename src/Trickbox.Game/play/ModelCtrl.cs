@@ -212,18 +212,8 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
         data.currModelMaxLevel = n;
         data.currLevel = a < n ? a : n - 1;
         data.currTips = d.tips;
-        data.currBiaoqing = ParseBiaoqing(d);
+        data.currBiaoqing = d.EmojiNumber();
         SetLevelObj(d.nameLevel);
-    }
-
-    private static int ParseBiaoqing(LevelItemData d)
-    {
-        if (int.TryParse(d.biaoqing, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
-        {
-            return number;
-        }
-        LogHelper.Warning($"level '{d.nameLevel}' has emoji number '{d.biaoqing}', not a whole number; using 0");
-        return 0;
     }
 
     private SceneObject? MechanicTemplate(levelType type)
