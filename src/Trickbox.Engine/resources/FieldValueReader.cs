@@ -18,7 +18,7 @@ internal sealed class FieldValueReader
 {
     private readonly AssetStore _store;
     private readonly TemplateProblems _problems;
-    private readonly List<Action<SceneObject>> _pending = new();
+    private readonly List<Action<Func<TemplateNode?, SceneObject>>> _pending = new();
 
     public FieldValueReader(AssetStore store, TemplateProblems problems)
     {
@@ -117,12 +117,21 @@ internal sealed class FieldValueReader
         return _problems.Fail(site, $"fields of type {t.Name} cannot be set from a template");
     }
 
-    /// <summary>Sets every noted reference, now that <paramref name="root"/>'s whole tree exists.</summary>
-    public void ResolveReferences(SceneObject root)
+    /// <summary>
+    /// The root node of the file the values read next were written in; their references are paths from the
+    /// object it becomes. The builder sets it before each field.
+    /// </summary>
+    public TemplateNode? ReferenceRoot { get; set; }
+
+    /// <summary>
+    /// Sets every noted reference, now that the whole tree exists; <paramref name="objectOf"/> gives the object a
+    /// file's root node became.
+    /// </summary>
+    public void ResolveReferences(Func<TemplateNode?, SceneObject> objectOf)
     {
         foreach (var resolve in _pending)
         {
-            resolve(root);
+            resolve(objectOf);
         }
         _pending.Clear();
     }
@@ -229,8 +238,10 @@ internal sealed class FieldValueReader
         }
         if (key == "ref")
         {
-            _pending.Add(root =>
+            var origin = ReferenceRoot;
+            _pending.Add(objectOf =>
             {
+                var root = objectOf(origin);
                 if (TryFindInTree(root, path, site, out var target) && TryConvert(target, type, DescribePath(path), site, out var converted))
                 {
                     assignLater(converted);
@@ -318,7 +329,8 @@ internal sealed class FieldValueReader
         }
         binding.component = component!;
         binding.method = method!;
-        _pending.Add(root => ResolveBinding(root, binding, componentType, targetPath!, objectPath, argumentType, site));
+        var origin = ReferenceRoot;
+        _pending.Add(objectOf => ResolveBinding(objectOf(origin), binding, componentType, targetPath!, objectPath, argumentType, site));
         return Ok(binding, out value);
     }
 

@@ -15,6 +15,7 @@ internal sealed class TemplateBuilder
     private readonly FieldValueReader _values;
     private readonly TemplateProblems _problems;
     private readonly List<(Component Component, ProblemSite Site)> _built = new();
+    private readonly Dictionary<TemplateNode, SceneObject> _objects = new(ReferenceEqualityComparer.Instance);
 
     public TemplateBuilder(Scene scene, FieldValueReader values, TemplateProblems problems)
     {
@@ -29,7 +30,7 @@ internal sealed class TemplateBuilder
     public SceneObject Build(TemplateNode node)
     {
         var root = BuildObject(node, parent: null, parentUi: false, parentPath: null);
-        _values.ResolveReferences(root);
+        _values.ResolveReferences(origin => origin is not null && _objects.TryGetValue(origin, out var o) ? o : root);
         // Components half set up by a broken template are in no state to rebuild from.
         if (_problems.Count == 0)
         {
@@ -44,6 +45,7 @@ internal sealed class TemplateBuilder
         var ui = ReadBool(node.Ui, path, "ui") ?? parentUi;
         var obj = _scene.Create(node.Name!, parent, ui);
         Root ??= obj;
+        _objects[node] = obj;
         if (ReadBool(node.Active, path, "active") is { } active)
         {
             obj.SetActiveQuietly(active);
@@ -172,6 +174,7 @@ internal sealed class TemplateBuilder
                 _problems.Fail(fieldSite, FieldValueReader.UnknownField(node.Type, name));
                 continue;
             }
+            _values.ReferenceRoot = value.Origin;
             if (_values.TryRead(value.Value, field.FieldType, fieldSite, v => field.SetValue(component, v), out var fieldValue))
             {
                 field.SetValue(component, fieldValue);

@@ -11,6 +11,9 @@ internal sealed class TemplateParser
     // Deeper than any real chain of bases; only a base reached again through a link gets here.
     private const int MaxBaseDepth = 32;
 
+    // The root node of the file being read; bases and nested bases swap it while they are read.
+    private TemplateNode? _origin;
+
     private static readonly JsonDocumentOptions JsonOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -42,12 +45,14 @@ internal sealed class TemplateParser
     private TemplateNode ReadFileRoot(JsonElement json, string file, string fullPath)
     {
         _open.Add((file, fullPath));
+        var outerOrigin = _origin;
         try
         {
             return ReadNode(json, file, parentPath: null, Path.GetFileNameWithoutExtension(file), index: 0);
         }
         finally
         {
+            _origin = outerOrigin;
             _open.RemoveAt(_open.Count - 1);
         }
     }
@@ -99,6 +104,11 @@ internal sealed class TemplateParser
         var node = json.TryGetProperty("base", out var baseJson)
             ? ReadBase(baseJson, file, provisional) ?? new TemplateNode()
             : new TemplateNode();
+        if (parentPath is null)
+        {
+            // This file's references are paths from the object its root becomes, wherever it is placed.
+            _origin = node;
+        }
         node.Name = name ?? defaultName ?? node.Name;
         if (node.Name is null)
         {
@@ -157,7 +167,7 @@ internal sealed class TemplateParser
                 _problems.Fail(site, $"duplicate key '{p.Name}'");
                 continue;
             }
-            var value = new SourcedValue(p.Value, file);
+            var value = new SourcedValue(p.Value, file, _origin);
             switch (p.Name)
             {
                 case "name":
@@ -220,7 +230,7 @@ internal sealed class TemplateParser
             }
             else
             {
-                node.Rect[p.Name] = new SourcedValue(p.Value, file);
+                node.Rect[p.Name] = new SourcedValue(p.Value, file, _origin);
             }
         }
     }
@@ -277,7 +287,7 @@ internal sealed class TemplateParser
                 _problems.Fail(new ProblemSite(file, path, $"{component.Type.Name}.{p.Name}"), $"duplicate key '{p.Name}'");
                 continue;
             }
-            var value = new SourcedValue(p.Value, file);
+            var value = new SourcedValue(p.Value, file, _origin);
             switch (p.Name)
             {
                 case "class":

@@ -211,6 +211,31 @@ public sealed class TemplateLoadingTests : IDisposable
     }
 
     [Fact]
+    public void ReferencesInABase_ArePathsFromWhereItsRootLands_AndTheOuterFilesFromTheOuterRoot()
+    {
+        _assets.Write("UI/counter.json", """
+            { "ui": true,
+              "components": [ { "class": "FixtureLinks", "target": { "ref": "label" }, "anchor": { "ref": "." } } ],
+              "children": [ { "name": "label", "ui": true, "components": [ { "class": "FixturePicture" } ] } ] }
+            """);
+        var root = Load("UI/hud", """
+            { "ui": true,
+              "children": [
+                { "name": "top", "ui": true, "children": [ { "name": "gold", "base": "UI/counter" } ] },
+                { "name": "second", "base": "UI/counter",
+                  "components": [ { "class": "FixtureLinks", "picture": { "ref": "top/gold/label" } } ] }
+              ] }
+            """);
+
+        var gold = root.Find("top/gold")!;
+        var second = root.Find("second")!;
+        Assert.Same(gold.Find("label"), gold.GetComponent<FixtureLinks>()!.target);
+        Assert.Same(gold.Transform, gold.GetComponent<FixtureLinks>()!.anchor);
+        Assert.Same(second.Find("label"), second.GetComponent<FixtureLinks>()!.target);
+        Assert.Same(gold.Find("label")!.GetComponent<FixturePicture>(), second.GetComponent<FixtureLinks>()!.picture);
+    }
+
+    [Fact]
     public void TemplateField_HoldsTheLoadedTemplate_OrItsRootComponent()
     {
         _assets.Write("Popup/GoldView.json", """{ "components": [ { "class": "FixturePicture" } ] }""");
