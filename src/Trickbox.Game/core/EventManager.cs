@@ -10,7 +10,7 @@ namespace Trickbox.Game.Core;
 /// </summary>
 public sealed class EventManager : MonoSingleton<EventManager>
 {
-    private Dictionary<messageType, EventData> _eventList = new();
+    private readonly Dictionary<messageType, EventData> _eventList = new();
 
     /// <summary>
     /// Appends <paramref name="listener"/> to the key's list. Its owner is the component whose method it is; a
@@ -38,6 +38,10 @@ public sealed class EventManager : MonoSingleton<EventManager>
     /// <summary>Sends <paramref name="key"/> with a fresh empty payload.</summary>
     public void send(messageType key) => send(key, new SendDataBase());
 
+    /// <summary>
+    /// Calls every listener of <paramref name="key"/> that stood when the send began, in registration order, with
+    /// <paramref name="trigger"/>; listeners of destroyed owners are passed over. Nothing happens for a key nobody registered.
+    /// </summary>
     public void send(messageType key, SendDataBase trigger)
     {
         if (!_eventList.TryGetValue(key, out var data) || data.Listeners.Count == 0)
