@@ -91,7 +91,8 @@ public sealed class ClickOneSucc : Mode
     public void AreaClick(SceneObject obj)
     {
         var label = obj.GetComponent<TouchObj>();
-        if (level_script is not { } level || label is null)
+        // Once solved the level stops reacting: a decoy tapped now would swap the winning picture for its own.
+        if (level_script is not { } level || label is null || !GameDataManger.Instance.cha)
         {
             return;
         }

@@ -133,6 +133,20 @@ public class ClickOneSuccTests
         Assert.False(m.tipshou!.ActiveSelf);
     }
 
+    [Fact]
+    public void After_a_win_without_fading_the_decoys_left_take_no_more_taps()
+    {
+        using var f = Start("nofade3", Levels);
+        var m = f.Mechanic<ClickOneSucc>();
+        f.Host.Tap(Centre(Areas[0]));
+
+        f.Host.Tap(Centre(Areas[2]));
+
+        Assert.Equal(["win"], f.Verdicts);
+        Assert.Equal([true, false, false], m.successArr.Select(s => s.ActiveSelf));
+        Assert.True(m.areaArr[2].ActiveSelf);
+    }
+
     [Theory]
     [InlineData("fade4", 2)]
     [InlineData("nofade3", 2)]
