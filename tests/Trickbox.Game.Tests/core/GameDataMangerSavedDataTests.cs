@@ -77,7 +77,7 @@ public class GameDataMangerSavedDataTests
     public void Everything_saved_comes_back_on_the_next_run_as_plain_json_records()
     {
         var game = new GameFixture();
-        game.WriteCatalogue((6, 3));
+        game.WriteCatalogue((6, 3), (2, 4));
         var host = game.Start();
         var first = GameDataManger.Instance;
         first.SetGold(30);
@@ -105,7 +105,7 @@ public class GameDataMangerSavedDataTests
     public void Reading_progress_grows_the_list_in_memory_and_only_a_set_stores_it()
     {
         var game = new GameFixture();
-        game.WriteCatalogue((6, 3));
+        game.WriteCatalogue((6, 3), (1, 2));
         var host = game.Start();
         var data = GameDataManger.Instance;
 
@@ -170,7 +170,7 @@ public class GameDataMangerSavedDataTests
     public void Missing_or_unreadable_saved_records_start_afresh(string saved, bool warned)
     {
         var game = new GameFixture();
-        game.WriteCatalogue((6, 3));
+        game.WriteCatalogue((6, 3), (3, 1));
         game.SaveString("level_lock", saved);
         game.SaveString("tryData", saved);
         var host = game.Start();
@@ -186,24 +186,61 @@ public class GameDataMangerSavedDataTests
     }
 
     [Fact]
-    public void Without_the_ad_host_the_main_mode_opens_whole_at_start()
+    public void Without_the_ad_host_the_main_mode_opens_whole_for_that_run_only()
     {
         var game = new GameFixture();
         game.WriteCatalogue((6, 3), (0, 2));
-        game.Start();
+        game.SaveString("level_lock", """{"level_lock":[0,0,0,0,0,0,1]}""");
+        var host = game.Start();
         var adSwitch = PavoCallSDK.AdSwitch;
         PavoCallSDK.AdSwitch = false;
         try
         {
             var data = GameDataManger.Instance;
 
-            Assert.Equal(99, data.GetLevelLock(6));
+            Assert.Equal(3, data.GetLevelLock(6));
             Assert.True(data.GetMode(0));
-            Assert.Equal("""{"level_lock":[0,0,0,0,0,0,99]}""", GameContext.Engine.Prefs.GetString("level_lock"));
+            host.Step();
+            Assert.Equal("""{"level_lock":[0,0,0,0,0,0,1]}""", host.Engine.Prefs.GetString("level_lock"));
+
+            // Progress made in the run is saved beside the main mode's own, untouched.
+            data.currLevel = 0;
+            data.PassLevel(0);
+            data.currLevel = 2;
+            data.PassLevel(6);
+            host.Step();
+            Assert.Equal("""{"level_lock":[1,0,0,0,0,0,1]}""", host.Engine.Prefs.GetString("level_lock"));
+            Assert.Equal(3, data.GetLevelLock(6));
         }
         finally
         {
             PavoCallSDK.AdSwitch = adSwitch;
         }
+
+        game.Start();
+        Assert.Equal(1, GameDataManger.Instance.GetLevelLock(6));
+        Assert.Equal(1, GameDataManger.Instance.GetLevelLock(0));
+        Assert.False(GameDataManger.Instance.GetMode(0));
+    }
+
+    [Theory]
+    [InlineData(8, 8, 8)]
+    [InlineData(8, 9, 8)]
+    [InlineData(8, 10, 8)]
+    [InlineData(0, 0, 0)]
+    public void Passing_a_level_never_takes_progress_past_the_modes_level_count(int levels, int currLevel, int expected)
+    {
+        var game = new GameFixture();
+        game.WriteCatalogue((0, levels));
+        game.Start();
+        var data = GameDataManger.Instance;
+        data.SetLevelLock(0, levels);
+        data.currLevel = currLevel;
+
+        data.PassLevel(0);
+        data.SetLevelLock(0, levels + 1);
+
+        Assert.Equal(expected, data.GetLevelLock(0));
+        Assert.Equal($$"""{"level_lock":[{{expected}}]}""", GameContext.Engine.Prefs.GetString("level_lock"));
     }
 }
