@@ -102,6 +102,59 @@ public class GameDataMangerSavedDataTests
     }
 
     [Fact]
+    public void A_save_file_written_by_this_game_reads_back_whole_and_is_left_as_it_is()
+    {
+        var game = new GameFixture();
+        game.WriteCatalogue((6, 8), (0, 5), (1, 3));
+        const string saved = """
+            {
+              "int": {
+                "Gold": 2147483647,
+                "currMode": 1,
+                "music": 0,
+                "music_effect": 1,
+                "shake": 0
+              },
+              "float": {},
+              "string": {
+                "level_lock": "{\"level_lock\":[5,2,0,0,0,0,8]}",
+                "tryData": "{\"lockData\":[true,false,true]}"
+              }
+            }
+            """;
+        File.WriteAllText(game.PrefsPath, saved);
+        var host = game.Start();
+
+        var data = GameDataManger.Instance;
+        host.Step();
+
+        Assert.Equal((int.MaxValue, 1, 0, 1, 0), (data.gold, data.currModel, data.music, data.music_effect, data.shake));
+        Assert.Equal(new[] { 5, 2, 0, 0, 0, 0, 8 }, data.level_lock.level_lock);
+        Assert.Equal(new[] { true, false, true }, data.tryData.lockData);
+        Assert.DoesNotContain(host.Report.Log, l => l.Level == LogLevel.Warning);
+        Assert.Equal(saved, File.ReadAllText(game.PrefsPath));
+        Assert.Empty(game.KeptValues());
+
+        // And it is what this game writes for those values, byte for byte.
+        var fresh = new GameFixture();
+        fresh.WriteCatalogue((6, 8), (0, 5), (1, 3));
+        var writer = fresh.Start();
+        var w = GameDataManger.Instance;
+        w.SetGold(int.MaxValue);
+        w.SetCurrModel(1);
+        w.SetMusicEffect(1);
+        w.SetShake(0);
+        w.SetMusic(0);
+        w.SetLevelLock(6, 8);
+        w.SetLevelLock(0, 5);
+        w.SetLevelLock(1, 2);
+        w.SetTryData(1, false);
+        w.SetTryData(2, true);
+        writer.Step();
+        Assert.Equal(saved, File.ReadAllText(fresh.PrefsPath));
+    }
+
+    [Fact]
     public void Reading_progress_grows_the_list_in_memory_and_only_a_set_stores_it()
     {
         var game = new GameFixture();
