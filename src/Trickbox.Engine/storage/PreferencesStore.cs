@@ -213,9 +213,12 @@ public sealed class PreferencesStore
         }
 
         string copyPath = FreeBrokenPath($"{_path}.{key}");
+        FileStream? stream = null;
         try
         {
-            using (var stream = new FileStream(copyPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // CreateNew: never over a file that is not ours, even one that appeared since the name was chosen.
+            stream = new FileStream(copyPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            using (stream)
             {
                 stream.Write(Encoding.UTF8.GetBytes(text));
                 stream.Flush(flushToDisk: true);
@@ -225,7 +228,11 @@ public sealed class PreferencesStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DeleteQuietly(copyPath);
+            if (stream is not null)
+            {
+                DeleteQuietly(copyPath);
+            }
+
             _log.Warning($"Preferences value \"{key}\" could not be kept aside as '{copyPath}' ({e.Message}).");
             return null;
         }

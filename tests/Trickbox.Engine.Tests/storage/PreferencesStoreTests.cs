@@ -240,6 +240,22 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Empty(_logged);
     }
 
+    [Fact]
+    public void KeepAside_ThatCannotWrite_SaysSoAndReturnsNull()
+    {
+        string gone = Path.Combine(_folder, "gone");
+        var store = PreferencesStore.Load(Path.Combine(gone, "prefs.json"), _log);
+        store.SetString("progress", "[1]");
+
+        Assert.Null(store.KeepAside("progress"));
+
+        Assert.False(Directory.Exists(gone));
+        (LogLevel level, string text) = Assert.Single(_logged);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains("\"progress\" could not be kept aside", text);
+        Assert.Equal("[1]", store.GetString("progress"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("../escape")]
