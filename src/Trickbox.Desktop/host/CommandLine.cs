@@ -16,7 +16,7 @@ public sealed class CommandLine
           --seed N              seed the game's random numbers with N
           --frames N            stop after N frames
           --validate            check every content template and quit
-          --no-ads              never show ads
+          --no-ads              no ad calls; every main level open for this run only
           --help                show this text
         """;
 
@@ -48,7 +48,7 @@ public sealed class CommandLine
     /// <summary>Check the content and quit.</summary>
     public bool Validate { get; private set; }
 
-    /// <summary>Never show ads.</summary>
+    /// <summary>A run without any ad calls (testing, demos): every main level is open for this run only, never in the save.</summary>
     public bool NoAds { get; private set; }
 
     /// <summary>Print the usage and quit.</summary>

@@ -116,10 +116,7 @@ public sealed class EngineLoop
         scene.RunLateUpdates();
         scene.EndFrame();
         Audio.Update();
-        if (Prefs.IsDirty)
-        {
-            Prefs.Save();
-        }
+        Prefs.SaveWhenDue(Time.Time);
         Scenes.ApplyPending();
     }
 

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Trickbox.Engine.Host;
@@ -10,13 +12,18 @@ namespace Trickbox.Engine.Storage;
 /// to one human-readable JSON file by <see cref="Save"/>. The file has one section per type,
 /// <c>{"int":{…},"float":{…},"string":{…}}</c>, so an int 5 and a float 5 stay distinct. A key holds one type
 /// at a time: setting it with another type replaces the old value, and a Get of the wrong type returns the
-/// default. Used from the game loop thread only.
+/// default. A save that fails (read-only folder, full disk) is said once in the log and retried with a growing
+/// pause; <see cref="SaveFailing"/> tells the game so it can warn the player. Used from the game loop thread only.
 /// </summary>
 public sealed class PreferencesStore
 {
     private const string IntSection = "int";
     private const string FloatSection = "float";
     private const string StringSection = "string";
+
+    // A disk that refuses one write usually refuses the next hundred: wait 1 s, then twice as long each time, up to a minute.
+    private const double FirstRetryDelay = 1;
+    private const double LongestRetryDelay = 60;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -33,6 +40,8 @@ public sealed class PreferencesStore
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private double _retryDelay;
+    private double _nextTry;
 
     private PreferencesStore(string path, EngineLog log, Func<string, FileStream> createTemp)
     {
@@ -44,6 +53,9 @@ public sealed class PreferencesStore
 
     /// <summary>True when values changed since the file was loaded or last saved.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>True from a save that failed until one succeeds: what is set now lives only in memory.</summary>
+    public bool SaveFailing { get; private set; }
 
     /// <summary>A snapshot of every key, whatever its type.</summary>
     public IReadOnlyCollection<string> Keys => [.. _ints.Keys, .. _floats.Keys, .. _strings.Keys];
@@ -70,10 +82,13 @@ public sealed class PreferencesStore
     }
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if there is none.</summary>
-    public int GetInt(string key, int defaultValue = 0)
+    public int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out int value) ? value : defaultValue;
+
+    /// <summary>True, with the value, when <paramref name="key"/> holds an int; false when it is absent or of another type.</summary>
+    public bool TryGetInt(string key, out int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _ints.TryGetValue(key, out int value) ? value : defaultValue;
+        return _ints.TryGetValue(key, out value);
     }
 
     /// <summary>Stores an int, replacing any value of any type under <paramref name="key"/>.</summary>
@@ -118,10 +133,13 @@ public sealed class PreferencesStore
     }
 
     /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if there is none.</summary>
-    public string GetString(string key, string defaultValue = "")
+    public string GetString(string key, string defaultValue = "") => TryGetString(key, out string? value) ? value : defaultValue;
+
+    /// <summary>True, with the value, when <paramref name="key"/> holds a string; false when it is absent or of another type.</summary>
+    public bool TryGetString(string key, [NotNullWhen(true)] out string? value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _strings.TryGetValue(key, out string? value) ? value : defaultValue;
+        return _strings.TryGetValue(key, out value);
     }
 
     /// <summary>Stores a string, replacing any value of any type under <paramref name="key"/>.</summary>
@@ -169,10 +187,82 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
-    /// Called after settings change and at quit. Does nothing unless <see cref="IsDirty"/>. Writes a temporary
-    /// file beside the real one, flushes it to disk and then moves it over the real file, so a crash or power
-    /// cut at any point leaves either the old or the new file whole. A failed save is logged as a warning,
-    /// never thrown; the store stays dirty so the next call tries again.
+    /// Copies the value under <paramref name="key"/> into a file of its own beside the preferences file,
+    /// <c>&lt;file&gt;.&lt;key&gt;.broken-yyyyMMddHHmmss</c> (local time, never deleted): called by the game before it
+    /// replaces a value it cannot use, so nothing the player had is lost. A string is written as it stands, a
+    /// number in invariant form. Returns the copy's path; null when the key is absent or the copy could not be
+    /// written (that is logged as a warning).
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="key"/> has characters other than letters, digits, '_' and '-',
+    /// which could not stand in a file name.</exception>
+    public string? KeepAside(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (key.Length == 0 || !key.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
+        {
+            throw new ArgumentException($"Key \"{key}\" cannot be part of a file name.", nameof(key));
+        }
+
+        string? text = _strings.TryGetValue(key, out string? s) ? s
+            : _ints.TryGetValue(key, out int i) ? i.ToString(CultureInfo.InvariantCulture)
+            : _floats.TryGetValue(key, out float f) ? f.ToString("R", CultureInfo.InvariantCulture)
+            : null;
+        if (text is null)
+        {
+            return null;
+        }
+
+        string copyPath = FreeBrokenPath($"{_path}.{key}");
+        FileStream? stream = null;
+        try
+        {
+            // CreateNew: never over a file that is not ours, even one that appeared since the name was chosen.
+            stream = new FileStream(copyPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            using (stream)
+            {
+                stream.Write(Encoding.UTF8.GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+
+            return copyPath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (stream is not null)
+            {
+                DeleteQuietly(copyPath);
+            }
+
+            _log.Warning($"Preferences value \"{key}\" could not be kept aside as '{copyPath}' ({e.Message}).");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Called by the engine every frame: saves when <see cref="IsDirty"/>, except while a failed save waits for its
+    /// retry. <paramref name="now"/> is seconds on a clock that only goes forward (the engine's frame time).
+    /// </summary>
+    public void SaveWhenDue(double now)
+    {
+        if (!IsDirty || (SaveFailing && now < _nextTry))
+        {
+            return;
+        }
+
+        Save();
+        if (SaveFailing)
+        {
+            _retryDelay = _retryDelay == 0 ? FirstRetryDelay : Math.Min(_retryDelay * 2, LongestRetryDelay);
+            _nextTry = now + _retryDelay;
+        }
+    }
+
+    /// <summary>
+    /// Called at quit, and by <see cref="SaveWhenDue"/>. Does nothing unless <see cref="IsDirty"/>. Writes a
+    /// temporary file beside the real one, flushes it to disk and then moves it over the real file, so a crash or
+    /// power cut at any point leaves either the old or the new file whole. A failed save is never thrown: the first
+    /// of a run of failures is logged as a warning with the path and the reason, the store stays dirty and
+    /// <see cref="SaveFailing"/>; the save that works again is logged once too.
     /// </summary>
     public void Save()
     {
@@ -205,7 +295,20 @@ public sealed class PreferencesStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DeleteQuietly(_tempPath);
-            _log.Warning($"Preferences could not be saved to '{_path}' ({e.Message}); the next save will try again.");
+            if (!SaveFailing)
+            {
+                SaveFailing = true;
+                _log.Warning($"Preferences could not be saved to '{_path}' ({e.Message}); they are kept in memory and saving is retried now and then.");
+            }
+
+            return;
+        }
+
+        if (SaveFailing)
+        {
+            SaveFailing = false;
+            _retryDelay = 0;
+            _log.Info($"Preferences are saved to '{_path}' again.");
         }
     }
 
@@ -317,7 +420,7 @@ public sealed class PreferencesStore
 
     private void SetAside(string problem)
     {
-        string brokenPath = FreeBrokenPath();
+        string brokenPath = FreeBrokenPath(_path);
         try
         {
             File.Move(_path, brokenPath);
@@ -329,9 +432,9 @@ public sealed class PreferencesStore
         }
     }
 
-    private string FreeBrokenPath()
+    private static string FreeBrokenPath(string path)
     {
-        string stamped = string.Create(CultureInfo.InvariantCulture, $"{_path}.broken-{DateTime.Now:yyyyMMddHHmmss}");
+        string stamped = string.Create(CultureInfo.InvariantCulture, $"{path}.broken-{DateTime.Now:yyyyMMddHHmmss}");
         string candidate = stamped;
         for (int n = 1; File.Exists(candidate) || Directory.Exists(candidate); n++)
         {

@@ -7,7 +7,10 @@ namespace Trickbox.Game.Core;
 /// <summary>
 /// What the player carries between runs (gold, per-mode progress, trial marks, switches, current mode) and the
 /// state of the level being played, with the level catalogue and a few shared helpers. Saved values go to the
-/// preferences store the moment they change; the engine writes the file at the end of the frame.
+/// preferences store the moment they change; the engine writes the file at the end of the frame. What is read back
+/// is held to what the game can play (a progress within its mode's levels, a playable current mode, switches of 0
+/// or 1, gold from 0 up), and a value of the wrong type is kept aside in a file of its own before its default
+/// replaces it, so an old build, a hand edit or a bad disk can neither break a run nor lose the player's data.
 /// </summary>
 public sealed class GameDataManger : MonoSingleton<GameDataManger>
 {
@@ -81,6 +84,9 @@ public sealed class GameDataManger : MonoSingleton<GameDataManger>
 
     private bool _loaded;
 
+    // While the main mode is opened for this run only (no ad host), its progress as saved: what the file keeps.
+    private int? _savedMainProgress;
+
     /// <summary>The first enable reads the saved values and the catalogue; later ones keep what is in memory.</summary>
     protected override void OnEnable()
     {
@@ -89,39 +95,54 @@ public sealed class GameDataManger : MonoSingleton<GameDataManger>
             return;
         }
         _loaded = true;
-        var prefs = GameContext.Engine.Prefs;
         tryData = ReadSaved<ModeTryBottom>(nameof(StorageNameEnum.tryData));
         // A saved "null" list reads as null; it means the same as no list.
         tryData.lockData ??= new List<bool>();
         level_lock = ReadSaved<LevelLockData>(nameof(StorageNameEnum.level_lock));
         level_lock.level_lock ??= new List<int>();
-        gold = prefs.GetInt(nameof(StorageNameEnum.Gold), 0);
-        music = prefs.GetInt(nameof(StorageNameEnum.music), 1);
-        music_effect = prefs.GetInt(nameof(StorageNameEnum.music_effect), 1);
-        shake = prefs.GetInt(nameof(StorageNameEnum.shake), 1);
+        gold = ReadSavedInt(nameof(StorageNameEnum.Gold), 0);
+        music = ReadSavedInt(nameof(StorageNameEnum.music), 1);
+        music_effect = ReadSavedInt(nameof(StorageNameEnum.music_effect), 1);
+        shake = ReadSavedInt(nameof(StorageNameEnum.shake), 1);
         LevelJson = ReadCatalogue();
-        currModel = prefs.GetInt(nameof(StorageNameEnum.currMode), MainMode);
+        currModel = ReadSavedInt(nameof(StorageNameEnum.currMode), MainMode);
         currModelArr = new List<int> { MainMode, 0, 1, 2, 4 };
-        if (!PavoCallSDK.AdSwitch)
+        HoldSavedValuesInRange();
+        if (!PavoCallSDK.AdSwitch && GrowLevelLock(MainMode))
         {
-            // Without the ad host the main mode is opened whole, so every mode can be reached.
-            SetLevelLock(MainMode, 99);
+            // Without the ad host the main mode is opened whole, so every mode can be reached; for this run only, so
+            // the player's own progress stays in the file as it was.
+            _savedMainProgress = level_lock.level_lock[MainMode];
+            HoldLevelLock(MainMode, 99);
         }
     }
 
-    /// <summary>The progress of mode <paramref name="moshi"/> (levels passed); the list grows with zeros to reach it, unsaved.</summary>
-    public int GetLevelLock(int moshi)
-    {
-        GrowLevelLock(moshi);
-        return level_lock.level_lock[moshi];
-    }
+    /// <summary>
+    /// The progress of mode <paramref name="moshi"/> (levels passed); the list grows with zeros to reach it, unsaved.
+    /// A mode the catalogue has no entry for has no levels, so no progress: 0, and the list does not grow.
+    /// </summary>
+    public int GetLevelLock(int moshi) => GrowLevelLock(moshi) ? level_lock.level_lock[moshi] : 0;
 
-    /// <summary>Sets the progress of mode <paramref name="moshi"/> to <paramref name="level"/> and saves the whole record.</summary>
+    /// <summary>
+    /// Sets the progress of mode <paramref name="moshi"/> to <paramref name="level"/>, held to 0 up to the mode's level
+    /// count, and saves the whole record. Every path that moves progress comes through here, so a finished mode stays
+    /// at its level count whatever is replayed or skipped on it. A mode the catalogue lacks keeps nothing.
+    /// </summary>
     public void SetLevelLock(int moshi, int level)
     {
-        GrowLevelLock(moshi);
-        level_lock.level_lock[moshi] = level;
-        GameContext.Engine.Prefs.SetString(nameof(StorageNameEnum.level_lock), JsonRecords.ToJson(level_lock));
+        if (!GrowLevelLock(moshi))
+        {
+            GameContext.Engine.Log.Warning($"progress of mode {moshi} is not kept: the catalogue has no mode {moshi}");
+            return;
+        }
+        HoldLevelLock(moshi, level);
+        var saved = level_lock;
+        if (_savedMainProgress is { } main)
+        {
+            saved = new LevelLockData { level_lock = new List<int>(level_lock.level_lock) };
+            saved.level_lock[MainMode] = main;
+        }
+        GameContext.Engine.Prefs.SetString(nameof(StorageNameEnum.level_lock), JsonRecords.ToJson(saved));
     }
 
     /// <summary>
@@ -137,17 +158,23 @@ public sealed class GameDataManger : MonoSingleton<GameDataManger>
         }
     }
 
-    /// <summary>True while the trial of mode <paramref name="Mode"/> is still available; the list grows with true to reach it.</summary>
-    public bool GetTryData(int Mode)
-    {
-        GrowTryData(Mode);
-        return tryData.lockData[Mode];
-    }
+    /// <summary>
+    /// True while the trial of mode <paramref name="Mode"/> is still available; the list grows with true to reach it.
+    /// A mode the catalogue lacks counts as available and grows nothing.
+    /// </summary>
+    public bool GetTryData(int Mode) => !GrowTryData(Mode) || tryData.lockData[Mode];
 
-    /// <summary>Sets the trial mark of mode <paramref name="Mode"/>, saves the record and sends <see cref="messageType.TRY_REFRESH"/>.</summary>
+    /// <summary>
+    /// Sets the trial mark of mode <paramref name="Mode"/>, saves the record and sends <see cref="messageType.TRY_REFRESH"/>;
+    /// a mode the catalogue lacks keeps nothing.
+    /// </summary>
     public void SetTryData(int Mode, bool value)
     {
-        GrowTryData(Mode);
+        if (!GrowTryData(Mode))
+        {
+            GameContext.Engine.Log.Warning($"trial mark of mode {Mode} is not kept: the catalogue has no mode {Mode}");
+            return;
+        }
         tryData.lockData[Mode] = value;
         GameContext.Engine.Prefs.SetString(nameof(StorageNameEnum.tryData), JsonRecords.ToJson(tryData));
         EventManager.Instance.send(messageType.TRY_REFRESH);
@@ -259,10 +286,13 @@ public sealed class GameDataManger : MonoSingleton<GameDataManger>
         };
     }
 
-    /// <summary>Adds <paramref name="_value"/> gold (negative to spend) and saves it; callers check the balance first.</summary>
+    /// <summary>
+    /// Adds <paramref name="_value"/> gold (negative to spend) and saves it; callers check the balance first. The sum
+    /// stops at the ends of the int range rather than wrapping round to the other sign.
+    /// </summary>
     public void SetGold(int _value)
     {
-        gold += _value;
+        gold = (int)Math.Clamp((long)gold + _value, int.MinValue, int.MaxValue);
         GameContext.Engine.Prefs.SetInt(nameof(StorageNameEnum.Gold), gold);
     }
 
@@ -343,30 +373,125 @@ public sealed class GameDataManger : MonoSingleton<GameDataManger>
         }
     }
 
-    private void GrowLevelLock(int moshi)
+    /// <summary>Grows the progress list with zeros to reach <paramref name="moshi"/>; false for a mode beyond the catalogue.</summary>
+    private bool GrowLevelLock(int moshi)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(moshi);
+        if (moshi >= LevelJson.level.Count)
+        {
+            return false;
+        }
         var list = level_lock.level_lock;
         while (list.Count <= moshi)
         {
             list.Add(0);
         }
+        return true;
     }
 
-    private void GrowTryData(int mode)
+    /// <summary>Sets the progress of a mode the list has reached, held to 0 up to the mode's level count; unsaved.</summary>
+    private void HoldLevelLock(int moshi, int level) => level_lock.level_lock[moshi] = Math.Clamp(level, 0, GetLevelData(moshi).Count);
+
+    /// <summary>Grows the trial marks with true to reach <paramref name="mode"/>; false for a mode beyond the catalogue.</summary>
+    private bool GrowTryData(int mode)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(mode);
+        if (mode >= LevelJson.level.Count)
+        {
+            return false;
+        }
         var list = tryData.lockData;
         while (list.Count <= mode)
         {
             list.Add(true);
         }
+        return true;
+    }
+
+    /// <summary>
+    /// Holds the values just read to what the game can play. They are only corrected in memory: the file changes when
+    /// the player's own play sets them, so a catalogue that lost levels for one run takes no progress away for good.
+    /// </summary>
+    private void HoldSavedValuesInRange()
+    {
+        if (gold < 0)
+        {
+            WarnSaved(nameof(StorageNameEnum.Gold), $"is {gold}, below 0; using 0");
+            gold = 0;
+        }
+        music = SwitchInRange(nameof(StorageNameEnum.music), music);
+        music_effect = SwitchInRange(nameof(StorageNameEnum.music_effect), music_effect);
+        shake = SwitchInRange(nameof(StorageNameEnum.shake), shake);
+        if (!currModelArr.Contains(currModel))
+        {
+            WarnSaved(nameof(StorageNameEnum.currMode), $"is {currModel}, not a playable mode; using {MainMode}");
+            currModel = MainMode;
+        }
+        var modes = LevelJson.level.Count;
+        var progress = level_lock.level_lock;
+        if (progress.Count > modes)
+        {
+            WarnSaved(nameof(StorageNameEnum.level_lock), $"lists {progress.Count} modes and the catalogue has {modes}; the rest are left out");
+            progress.RemoveRange(modes, progress.Count - modes);
+        }
+        for (var m = 0; m < progress.Count; m++)
+        {
+            var levels = GetLevelData(m).Count;
+            var held = Math.Clamp(progress[m], 0, levels);
+            if (held != progress[m])
+            {
+                WarnSaved(nameof(StorageNameEnum.level_lock), $"gives mode {m} progress {progress[m]}, outside 0 to {levels}; using {held}");
+                progress[m] = held;
+            }
+        }
+        var marks = tryData.lockData;
+        if (marks.Count > modes)
+        {
+            WarnSaved(nameof(StorageNameEnum.tryData), $"lists {marks.Count} modes and the catalogue has {modes}; the rest are left out");
+            marks.RemoveRange(modes, marks.Count - modes);
+        }
+    }
+
+    /// <summary>A switch is 1 or 0; anything else was not written by the game and falls back to on, the default.</summary>
+    private static int SwitchInRange(string key, int value)
+    {
+        if (value is 0 or 1)
+        {
+            return value;
+        }
+        WarnSaved(key, $"is {value}, neither 0 nor 1; using 1");
+        return 1;
+    }
+
+    private static void WarnSaved(string key, string problem) => GameContext.Engine.Log.Warning($"saved {key} {problem}");
+
+    /// <summary>The int saved under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none or it is of another type.</summary>
+    private static int ReadSavedInt(string key, int defaultValue)
+    {
+        var prefs = GameContext.Engine.Prefs;
+        if (prefs.TryGetInt(key, out var value))
+        {
+            return value;
+        }
+        if (prefs.HasKey(key))
+        {
+            KeepAside(key, "is not a number");
+        }
+        return defaultValue;
     }
 
     /// <summary>The record saved under <paramref name="key"/>; absent, empty or unreadable text starts a fresh one.</summary>
     private static T ReadSaved<T>(string key) where T : class, new()
     {
-        var text = GameContext.Engine.Prefs.GetString(key, "");
+        var prefs = GameContext.Engine.Prefs;
+        if (!prefs.TryGetString(key, out var text))
+        {
+            if (prefs.HasKey(key))
+            {
+                KeepAside(key, "is not a text");
+            }
+            return new T();
+        }
         if (text.Length == 0)
         {
             return new T();
@@ -377,9 +502,26 @@ public sealed class GameDataManger : MonoSingleton<GameDataManger>
         }
         catch (JsonRecordException e)
         {
-            GameContext.Engine.Log.Warning($"saved {key} is unreadable ({e.Message}); starting it afresh");
+            KeepAside(key, $"is unreadable ({e.Message})");
             return new T();
         }
+    }
+
+    /// <summary>
+    /// The value under <paramref name="key"/> cannot be used: a copy goes into a file of its own and the key leaves the
+    /// save, as an unreadable save file is moved aside. If no copy can be made the value stays where it is.
+    /// </summary>
+    private static void KeepAside(string key, string problem)
+    {
+        var prefs = GameContext.Engine.Prefs;
+        var kept = prefs.KeepAside(key);
+        if (kept is null)
+        {
+            WarnSaved(key, $"{problem}; starting it afresh, and it stays in the save as it could not be copied aside");
+            return;
+        }
+        prefs.DeleteKey(key);
+        WarnSaved(key, $"{problem}; starting it afresh, the old value is kept as '{kept}'");
     }
 
     /// <summary>The catalogue; a missing or unreadable one is an error in the content and leaves every mode without levels.</summary>

@@ -145,6 +145,131 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal("before", reloaded.GetString("name"));
     }
 
+    [Fact]
+    public void FailingSaves_AreSaidOnceAndRetriedWithAGrowingPause_UntilOneWorks()
+    {
+        bool diskRefuses = true;
+        var attempts = new List<double>();
+        double now = 0;
+        var store = PreferencesStore.Load(PrefsPath, _log, path =>
+        {
+            attempts.Add(now);
+            return diskRefuses ? throw new IOException("Read-only file system (simulated).") : new FileStream(path, FileMode.Create, FileAccess.Write);
+        });
+        store.SetInt("level", 2);
+
+        for (; now < 10; now += 0.25)
+        {
+            store.SaveWhenDue(now);
+        }
+
+        Assert.Equal([0, 1, 3, 7], attempts);
+        Assert.True(store.SaveFailing);
+        Assert.True(store.IsDirty);
+        (LogLevel level, string text) = Assert.Single(_logged);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains(PrefsPath, text);
+        Assert.Contains("Read-only file system (simulated).", text);
+
+        diskRefuses = false;
+        for (; now < 20; now += 0.25)
+        {
+            store.SaveWhenDue(now);
+        }
+
+        Assert.Equal([0, 1, 3, 7, 15], attempts);
+        Assert.False(store.SaveFailing);
+        Assert.Equal(2, PreferencesStore.Load(PrefsPath, _log).GetInt("level"));
+        Assert.Equal(2, _logged.Count);
+        Assert.Equal(LogLevel.Info, _logged[1].Level);
+        Assert.Contains("saved to '" + PrefsPath + "' again", _logged[1].Text);
+
+        // Once it works the pause starts over: the next failure is said again and retried a second later.
+        diskRefuses = true;
+        store.SetInt("level", 3);
+        for (now = 30; now < 31.5; now += 0.25)
+        {
+            store.SaveWhenDue(now);
+        }
+
+        Assert.Equal([0, 1, 3, 7, 15, 30, 31], attempts);
+        Assert.Equal(2, _logged.Count(line => line.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void SaveAtQuit_TriesEvenWhileARetryIsWaiting()
+    {
+        bool diskRefuses = true;
+        var store = PreferencesStore.Load(PrefsPath, _log, path =>
+            diskRefuses ? throw new UnauthorizedAccessException("Access denied (simulated).") : new FileStream(path, FileMode.Create, FileAccess.Write));
+        store.SetInt("level", 5);
+        store.SaveWhenDue(0);
+
+        diskRefuses = false;
+        store.SaveWhenDue(0.5);
+        Assert.True(store.SaveFailing);
+        store.Save();
+
+        Assert.False(store.SaveFailing);
+        Assert.Equal(5, PreferencesStore.Load(PrefsPath, _log).GetInt("level"));
+    }
+
+    public static TheoryData<Action<PreferencesStore>, string> KeptValues => new()
+    {
+        { store => store.SetString("progress", """{"list":["x"]}"""), """{"list":["x"]}""" },
+        { store => store.SetInt("progress", -7), "-7" },
+        { store => store.SetFloat("progress", 0.1f), "0.1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptValues))]
+    public void KeepAside_CopiesTheValueAsItStandsIntoAFileOfItsOwn(Action<PreferencesStore> set, string expected)
+    {
+        var store = PreferencesStore.Load(PrefsPath, _log);
+        set(store);
+
+        string first = Assert.IsType<string>(store.KeepAside("progress"));
+        string second = Assert.IsType<string>(store.KeepAside("progress"));
+
+        Assert.Matches(@"prefs\.json\.progress\.broken-\d{14}$", first);
+        Assert.NotEqual(first, second);
+        Assert.Equal(expected, File.ReadAllText(first));
+        Assert.Equal(expected, File.ReadAllText(second));
+        Assert.Null(store.KeepAside("absent"));
+        Assert.Equal(2, Directory.GetFiles(_folder).Length);
+        Assert.Empty(_logged);
+    }
+
+    [Fact]
+    public void KeepAside_ThatCannotWrite_SaysSoAndReturnsNull()
+    {
+        string gone = Path.Combine(_folder, "gone");
+        var store = PreferencesStore.Load(Path.Combine(gone, "prefs.json"), _log);
+        store.SetString("progress", "[1]");
+
+        Assert.Null(store.KeepAside("progress"));
+
+        Assert.False(Directory.Exists(gone));
+        (LogLevel level, string text) = Assert.Single(_logged);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains("\"progress\" could not be kept aside", text);
+        Assert.Equal("[1]", store.GetString("progress"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("../escape")]
+    [InlineData("a/b")]
+    [InlineData("key.broken")]
+    public void KeepAside_RefusesKeysThatCouldNotStandInAFileName(string key)
+    {
+        var store = PreferencesStore.Load(PrefsPath, _log);
+        store.SetInt(key, 1);
+
+        Assert.Throws<ArgumentException>(() => store.KeepAside(key));
+        Assert.Empty(Directory.GetFiles(_folder));
+    }
+
     public static TheoryData<string, byte[]> UnreadableFiles => new()
     {
         { "garbage bytes", [0x00, 0xFF, 0xFE, 0x7B, 0x13, 0x37] },

@@ -77,7 +77,7 @@ public class GameDataMangerSavedDataTests
     public void Everything_saved_comes_back_on_the_next_run_as_plain_json_records()
     {
         var game = new GameFixture();
-        game.WriteCatalogue((6, 3));
+        game.WriteCatalogue((6, 3), (2, 4));
         var host = game.Start();
         var first = GameDataManger.Instance;
         first.SetGold(30);
@@ -102,10 +102,63 @@ public class GameDataMangerSavedDataTests
     }
 
     [Fact]
+    public void A_save_file_written_by_this_game_reads_back_whole_and_is_left_as_it_is()
+    {
+        var game = new GameFixture();
+        game.WriteCatalogue((6, 8), (0, 5), (1, 3));
+        const string saved = """
+            {
+              "int": {
+                "Gold": 2147483647,
+                "currMode": 1,
+                "music": 0,
+                "music_effect": 1,
+                "shake": 0
+              },
+              "float": {},
+              "string": {
+                "level_lock": "{\"level_lock\":[5,2,0,0,0,0,8]}",
+                "tryData": "{\"lockData\":[true,false,true]}"
+              }
+            }
+            """;
+        File.WriteAllText(game.PrefsPath, saved);
+        var host = game.Start();
+
+        var data = GameDataManger.Instance;
+        host.Step();
+
+        Assert.Equal((int.MaxValue, 1, 0, 1, 0), (data.gold, data.currModel, data.music, data.music_effect, data.shake));
+        Assert.Equal(new[] { 5, 2, 0, 0, 0, 0, 8 }, data.level_lock.level_lock);
+        Assert.Equal(new[] { true, false, true }, data.tryData.lockData);
+        Assert.DoesNotContain(host.Report.Log, l => l.Level == LogLevel.Warning);
+        Assert.Equal(saved, File.ReadAllText(game.PrefsPath));
+        Assert.Empty(game.KeptValues());
+
+        // And it is what this game writes for those values, byte for byte.
+        var fresh = new GameFixture();
+        fresh.WriteCatalogue((6, 8), (0, 5), (1, 3));
+        var writer = fresh.Start();
+        var w = GameDataManger.Instance;
+        w.SetGold(int.MaxValue);
+        w.SetCurrModel(1);
+        w.SetMusicEffect(1);
+        w.SetShake(0);
+        w.SetMusic(0);
+        w.SetLevelLock(6, 8);
+        w.SetLevelLock(0, 5);
+        w.SetLevelLock(1, 2);
+        w.SetTryData(1, false);
+        w.SetTryData(2, true);
+        writer.Step();
+        Assert.Equal(saved, File.ReadAllText(fresh.PrefsPath));
+    }
+
+    [Fact]
     public void Reading_progress_grows_the_list_in_memory_and_only_a_set_stores_it()
     {
         var game = new GameFixture();
-        game.WriteCatalogue((6, 3));
+        game.WriteCatalogue((6, 3), (1, 2));
         var host = game.Start();
         var data = GameDataManger.Instance;
 
@@ -170,7 +223,7 @@ public class GameDataMangerSavedDataTests
     public void Missing_or_unreadable_saved_records_start_afresh(string saved, bool warned)
     {
         var game = new GameFixture();
-        game.WriteCatalogue((6, 3));
+        game.WriteCatalogue((6, 3), (3, 1));
         game.SaveString("level_lock", saved);
         game.SaveString("tryData", saved);
         var host = game.Start();
@@ -186,24 +239,61 @@ public class GameDataMangerSavedDataTests
     }
 
     [Fact]
-    public void Without_the_ad_host_the_main_mode_opens_whole_at_start()
+    public void Without_the_ad_host_the_main_mode_opens_whole_for_that_run_only()
     {
         var game = new GameFixture();
         game.WriteCatalogue((6, 3), (0, 2));
-        game.Start();
+        game.SaveString("level_lock", """{"level_lock":[0,0,0,0,0,0,1]}""");
+        var host = game.Start();
         var adSwitch = PavoCallSDK.AdSwitch;
         PavoCallSDK.AdSwitch = false;
         try
         {
             var data = GameDataManger.Instance;
 
-            Assert.Equal(99, data.GetLevelLock(6));
+            Assert.Equal(3, data.GetLevelLock(6));
             Assert.True(data.GetMode(0));
-            Assert.Equal("""{"level_lock":[0,0,0,0,0,0,99]}""", GameContext.Engine.Prefs.GetString("level_lock"));
+            host.Step();
+            Assert.Equal("""{"level_lock":[0,0,0,0,0,0,1]}""", host.Engine.Prefs.GetString("level_lock"));
+
+            // Progress made in the run is saved beside the main mode's own, untouched.
+            data.currLevel = 0;
+            data.PassLevel(0);
+            data.currLevel = 2;
+            data.PassLevel(6);
+            host.Step();
+            Assert.Equal("""{"level_lock":[1,0,0,0,0,0,1]}""", host.Engine.Prefs.GetString("level_lock"));
+            Assert.Equal(3, data.GetLevelLock(6));
         }
         finally
         {
             PavoCallSDK.AdSwitch = adSwitch;
         }
+
+        game.Start();
+        Assert.Equal(1, GameDataManger.Instance.GetLevelLock(6));
+        Assert.Equal(1, GameDataManger.Instance.GetLevelLock(0));
+        Assert.False(GameDataManger.Instance.GetMode(0));
+    }
+
+    [Theory]
+    [InlineData(8, 8, 8)]
+    [InlineData(8, 9, 8)]
+    [InlineData(8, 10, 8)]
+    [InlineData(0, 0, 0)]
+    public void Passing_a_level_never_takes_progress_past_the_modes_level_count(int levels, int currLevel, int expected)
+    {
+        var game = new GameFixture();
+        game.WriteCatalogue((0, levels));
+        game.Start();
+        var data = GameDataManger.Instance;
+        data.SetLevelLock(0, levels);
+        data.currLevel = currLevel;
+
+        data.PassLevel(0);
+        data.SetLevelLock(0, levels + 1);
+
+        Assert.Equal(expected, data.GetLevelLock(0));
+        Assert.Equal($$"""{"level_lock":[{{expected}}]}""", GameContext.Engine.Prefs.GetString("level_lock"));
     }
 }

@@ -44,6 +44,20 @@ internal sealed class GameFixture
         prefs.Save();
     }
 
+    /// <summary>Saves an int preference as an earlier run would have left it.</summary>
+    public void SaveInt(string key, int value)
+    {
+        var prefs = PreferencesStore.Load(PrefsPath, new EngineLog());
+        prefs.SetInt(key, value);
+        prefs.Save();
+    }
+
+    /// <summary>The copies of unusable saved values kept beside the preferences file, as (key, text) sorted by key.</summary>
+    public IReadOnlyList<(string Key, string Text)> KeptValues() => Directory.GetFiles(Profile, "prefs.json.*.broken-*")
+        .Select(f => (Path.GetFileName(f).Split('.')[2], File.ReadAllText(f)))
+        .OrderBy(k => k.Item1, StringComparer.Ordinal)
+        .ToList();
+
     /// <summary>Starts a run of the game on this content and profile; a later call is the next run.</summary>
     public HeadlessHost Start(int width = 1080, int height = 1920) => GameTestHost.Create(Root, Profile, width: width, height: height);
 

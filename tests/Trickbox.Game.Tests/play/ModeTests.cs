@@ -232,7 +232,8 @@ public class ModeTests
     [InlineData(false, 0, 2, 0, 2, 0, "level_M_1_win")]
     [InlineData(false, 1, 3, 0, 3, 0, "level_M_2_win")]
     [InlineData(true, 0, 1, 0, 1, 1, "level_X_1_win")]
-    [InlineData(true, 0, 1, 2, 1, 2, "level_X_1_win")]
+    // The fixture's x-ray mode has one level, so a passed x-ray mode is progress 1.
+    [InlineData(true, 0, 1, 1, 1, 1, "level_X_1_win")]
     public void A_solve_moves_the_played_modes_progress_on_only_from_the_frontier(
         bool trial, int level, int mainProgress, int xrayProgress, int mainAfter, int xrayAfter, string win)
     {
