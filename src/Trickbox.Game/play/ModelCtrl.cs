@@ -190,7 +190,7 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
     {
         if (gameUI is null || uiView is null)
         {
-            LogHelper.Warning("the level loader has no HUD template or no uiView container; playing without a HUD");
+            LogHelper.Error("the level loader has no HUD template or no uiView container; playing without a HUD");
             return;
         }
         Game_UI_view = Scene.Instantiate(gameUI, uiView.Transform);
@@ -205,7 +205,7 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
         // Checked before the progress is read: a mode id the catalogue does not know has no progress slot either.
         if (n == 0 || data.GetShowLevelData(-1) is not { } d)
         {
-            LogHelper.Warning($"mode {m} has no levels in the catalogue; no level loaded");
+            LogHelper.Error($"mode {m} has no levels in the catalogue; no level loaded");
             return;
         }
         var a = data.GetLevelLock(m);
@@ -224,7 +224,7 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
         }
         if (!Enum.IsDefined(type))
         {
-            LogHelper.Warning($"level type {(int)type} is not a known type; the level runs without a mechanic");
+            LogHelper.Error($"level type {(int)type} is not a known type; the level runs without a mechanic");
             return null;
         }
         var (template, field) = type switch
@@ -259,7 +259,7 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
         };
         if (template is null)
         {
-            LogHelper.Warning($"the level loader has no mechanic template '{field}' for level type {type}; the level runs without a mechanic");
+            LogHelper.Error($"the level loader has no mechanic template '{field}' for level type {type}; the level runs without a mechanic");
         }
         return template;
     }

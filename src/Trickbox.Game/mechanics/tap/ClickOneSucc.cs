@@ -152,7 +152,7 @@ public sealed class ClickOneSucc : Mode
         tips = true;
         if (tipshou is null)
         {
-            LogHelper.Warning($"mechanic {GameObject.Name} has no hand prompt; the tip shows no hand");
+            LogHelper.Error($"mechanic {GameObject.Name} has no hand prompt; the tip shows no hand");
             return;
         }
         Engine.Tweens.Kill(tipshou);
