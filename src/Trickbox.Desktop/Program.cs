@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Text.Json;
 using Trickbox.Desktop.Ads;
 using Trickbox.Desktop.Audio;
 using Trickbox.Desktop.Host;
@@ -65,7 +67,7 @@ public static class Program
         }
 
         using var log = new EngineLog();
-        log.OpenFile(folder.LogPath);
+        log.OpenFile(folder.LogPath, RunHeader(args));
         ReplayScript? replay = null;
         if (options.ReplayFile is { } replayFile)
         {
@@ -106,6 +108,17 @@ public static class Program
 
         Console.WriteLine($"content is valid: {ContentValidator.TemplatePaths(assetsRoot).Count} templates");
         return 0;
+    }
+
+    /// <summary>"Trickbox 1.0.0 started: --headless --frames 5": which build ran, and how it was asked to.</summary>
+    private static string RunHeader(IReadOnlyList<string> args)
+    {
+        var version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+        // Quoted where a plain word would be ambiguous, so a value with spaces or line breaks reads as one argument.
+        var words = args.Select(a => a.Length > 0 && a.All(c => char.IsAsciiLetterOrDigit(c) || "-_./=:,+@%".Contains(c))
+            ? a
+            : JsonSerializer.Serialize(a));
+        return $"Trickbox {version} started: {string.Join(' ', words)}".TrimEnd();
     }
 
     private static EngineOptions EngineSetup(CommandLine options, string assets, EngineLog log, PreferencesStore prefs, IAudioDevice? audio) => new()
