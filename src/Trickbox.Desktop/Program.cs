@@ -8,6 +8,7 @@ using Trickbox.Engine.Host;
 using Trickbox.Engine.Host.Replay;
 using Trickbox.Engine.Resources;
 using Trickbox.Engine.Storage;
+using Trickbox.Game.Play;
 
 namespace Trickbox.Desktop;
 
@@ -90,12 +91,13 @@ public static class Program
     }
 
     /// <summary>
-    /// Checks every content template; prints each problem on its own line and returns 1 if there are any,
-    /// else prints how many templates were checked and returns 0.
+    /// Checks every content template, the level catalogue and every level it names; prints each problem on its own
+    /// line and returns 1 if there are any, else prints how many templates were checked and returns 0.
     /// </summary>
     public static int ValidateContent(string assetsRoot)
     {
-        var problems = ContentValidator.ValidateAll(assetsRoot);
+        // A broken level template is named by both checks; once is enough.
+        var problems = ContentValidator.ValidateAll(assetsRoot).Concat(CatalogueValidator.Validate(assetsRoot)).Distinct().ToList();
         foreach (var problem in problems)
         {
             Console.WriteLine(problem);
@@ -106,7 +108,7 @@ public static class Program
             return Failure;
         }
 
-        Console.WriteLine($"content is valid: {ContentValidator.TemplatePaths(assetsRoot).Count} templates");
+        Console.WriteLine($"content is valid: {ContentValidator.TemplatePaths(assetsRoot).Count} templates and the level catalogue");
         return 0;
     }
 

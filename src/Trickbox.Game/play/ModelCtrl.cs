@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Trickbox.Engine.Objects;
 using Trickbox.Game.Core;
@@ -227,7 +226,19 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
             LogHelper.Error($"level type {(int)type} is not a known type; the level runs without a mechanic");
             return null;
         }
-        var (template, field) = type switch
+        var (template, field) = MechanicSlot(type);
+        if (template is null)
+        {
+            LogHelper.Error($"the level loader has no mechanic template '{field}' for level type {type}; the level runs without a mechanic");
+        }
+        return template;
+    }
+
+    /// <summary>
+    /// The mechanic template field for <paramref name="type"/>, with its name; also read by the content validator.
+    /// Only for the types that have a mechanic: every defined type but click-surface and dialogue.
+    /// </summary>
+    public (SceneObject? Template, string Field) MechanicSlot(levelType type) => type switch
         {
             levelType.Erasure => (erasure, nameof(erasure)),
             levelType.Draw => (drawLine, nameof(drawLine)),
@@ -255,12 +266,6 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
             levelType.Drag_Prop => (Drag_prop, nameof(Drag_prop)),
             levelType.Boxer_BlowUp => (Boxer_BlowUp_p, nameof(Boxer_BlowUp_p)),
             levelType.DeviceRotation => (DeviceRotation, nameof(DeviceRotation)),
-            _ => throw new UnreachableException(),
+            _ => throw new ArgumentOutOfRangeException(nameof(type), type, "this level type has no mechanic"),
         };
-        if (template is null)
-        {
-            LogHelper.Error($"the level loader has no mechanic template '{field}' for level type {type}; the level runs without a mechanic");
-        }
-        return template;
-    }
 }

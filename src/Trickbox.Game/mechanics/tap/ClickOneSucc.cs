@@ -19,7 +19,7 @@ namespace Trickbox.Game.Mechanics.Tap;
 /// </summary>
 public sealed class ClickOneSucc : Mode
 {
-    private const string IdleAnimation = "daiji";
+    internal const string IdleAnimation = "daiji";
 
     private static readonly SendDataBase NoData = new();
 
