@@ -349,8 +349,54 @@ public static class CatalogueValidator
             if (loader is null)
             {
                 Problems.Add(new TemplateProblem(path + ".json", scene.Path, nameof(ModelCtrl), $"the game scene has no {nameof(ModelCtrl)}, so no level can be loaded"));
+                return null;
             }
+            CheckMechanics(path + ".json", loader);
             return loader;
+        }
+
+        /// <summary>Each mechanic template the loader holds must carry its mechanic and what the mechanic reaches for.</summary>
+        private void CheckMechanics(string sceneFile, ModelCtrl loader)
+        {
+            foreach (var type in Enum.GetValues<levelType>())
+            {
+                if (type is levelType.ClickSurface or levelType.Dialogue || loader.MechanicSlot(type) is not ({ } template, var field))
+                {
+                    continue;
+                }
+                var at = loader.GameObject.Path;
+                var setting = $"{nameof(ModelCtrl)}.{field}";
+                if (template.GetComponent<Mode>() is not { } mechanic)
+                {
+                    Problems.Add(new TemplateProblem(sceneFile, at, setting, $"the mechanic template '{template.Name}' has no mechanic component on its root, so level type {type} plays nothing"));
+                    continue;
+                }
+                var missing = new List<string>();
+                if (mechanic.box is null)
+                {
+                    missing.Add("box (where the level's parts are copied)");
+                }
+                switch (mechanic)
+                {
+                    case ClickOneSucc { tipshou: null }:
+                        missing.Add("tipshou (the hand a bought tip shows)");
+                        break;
+                    case TouchOneSucc touch:
+                        if (touch.canvas is null)
+                        {
+                            missing.Add("canvas (which turns touches into canvas points)");
+                        }
+                        if (touch.shou is null)
+                        {
+                            missing.Add("shou (the hand a bought tip shows)");
+                        }
+                        break;
+                }
+                if (missing.Count > 0)
+                {
+                    Problems.Add(new TemplateProblem(sceneFile, at, setting, $"the {mechanic.GetType().Name} of mechanic template '{template.Name}' sets no {string.Join(", no ", missing)}"));
+                }
+            }
         }
 
         private void Catalogue(string entry, string field, string message) =>

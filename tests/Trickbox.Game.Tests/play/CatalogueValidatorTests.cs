@@ -15,8 +15,14 @@ public sealed class CatalogueValidatorTests : IDisposable
             """{ "nameLevel": "drag_it", "tips": "Drag it!", "biaoqing": "2" }"""));
         Write("anm/emoje/1.svg", Picture);
         Write("anm/emoje/2.svg", Picture);
-        Write("mechanics/tap.json", """{ "name": "tap" }""");
-        Write("mechanics/drag.json", """{ "name": "drag" }""");
+        Write("mechanics/tap.json", """
+            { "name": "tap", "components": [ { "class": "ClickOneSucc", "box": { "ref": "box" }, "tipshou": { "ref": "hand" } } ],
+              "children": [ { "name": "box" }, { "name": "hand" } ] }
+            """);
+        Write("mechanics/drag.json", """
+            { "name": "drag", "components": [ { "class": "Canvas" }, { "class": "TouchOneSucc", "box": { "ref": "box" }, "canvas": { "ref": "." }, "shou": { "ref": "hand" } } ],
+              "children": [ { "name": "box" }, { "name": "hand" } ] }
+            """);
         Write("scenes/game.json", """
             { "name": "game", "children": [ { "name": "ModelCtrl", "components": [ { "class": "ModelCtrl",
               "ClickOneSucc": { "template": "mechanics/tap" }, "TouchOneSucc": { "template": "mechanics/drag" } } ] } ] }
@@ -109,6 +115,17 @@ public sealed class CatalogueValidatorTests : IDisposable
         {
             "game scene without loader", t => t.Write("scenes/game.json", """{ "name": "game" }"""),
             ["scenes/game.json: game: ModelCtrl: the game scene has no ModelCtrl, so no level can be loaded"]
+        },
+        {
+            "mechanic templates without their mechanic or its parts", t =>
+            {
+                t.Write("mechanics/tap.json", """{ "name": "tap" }""");
+                t.Write("mechanics/drag.json", """{ "name": "drag", "components": [ { "class": "TouchOneSucc" } ] }""");
+            },
+            [
+                "scenes/game.json: game/ModelCtrl: ModelCtrl.ClickOneSucc: the mechanic template 'tap' has no mechanic component on its root, so level type ClickOneSucc plays nothing",
+                "scenes/game.json: game/ModelCtrl: ModelCtrl.TouchOneSucc: the TouchOneSucc of mechanic template 'drag' sets no box (where the level's parts are copied), no canvas (which turns touches into canvas points), no shou (the hand a bought tip shows)",
+            ]
         },
         {
             "level without canvas", t => t.Write("level/drag_it.json", """{ "name": "drag_it", "components": [ { "class": "Level", "type": "TouchOneSucc" } ] }"""),
