@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Text.Json;
 using Trickbox.Desktop.Ads;
 using Trickbox.Desktop.Audio;
 using Trickbox.Desktop.Host;
@@ -6,6 +8,7 @@ using Trickbox.Engine.Host;
 using Trickbox.Engine.Host.Replay;
 using Trickbox.Engine.Resources;
 using Trickbox.Engine.Storage;
+using Trickbox.Game.Play;
 
 namespace Trickbox.Desktop;
 
@@ -65,7 +68,7 @@ public static class Program
         }
 
         using var log = new EngineLog();
-        log.OpenFile(folder.LogPath);
+        log.OpenFile(folder.LogPath, RunHeader(args));
         ReplayScript? replay = null;
         if (options.ReplayFile is { } replayFile)
         {
@@ -88,12 +91,13 @@ public static class Program
     }
 
     /// <summary>
-    /// Checks every content template; prints each problem on its own line and returns 1 if there are any,
-    /// else prints how many templates were checked and returns 0.
+    /// Checks every content template, the level catalogue and every level it names; prints each problem on its own
+    /// line and returns 1 if there are any, else prints how many templates were checked and returns 0.
     /// </summary>
     public static int ValidateContent(string assetsRoot)
     {
-        var problems = ContentValidator.ValidateAll(assetsRoot);
+        // A broken level template is named by both checks; once is enough.
+        var problems = ContentValidator.ValidateAll(assetsRoot).Concat(CatalogueValidator.Validate(assetsRoot)).Distinct().ToList();
         foreach (var problem in problems)
         {
             Console.WriteLine(problem);
@@ -104,8 +108,19 @@ public static class Program
             return Failure;
         }
 
-        Console.WriteLine($"content is valid: {ContentValidator.TemplatePaths(assetsRoot).Count} templates");
+        Console.WriteLine($"content is valid: {ContentValidator.TemplatePaths(assetsRoot).Count} templates and the level catalogue");
         return 0;
+    }
+
+    /// <summary>"Trickbox 1.0.0 started: --headless --frames 5": which build ran, and how it was asked to.</summary>
+    private static string RunHeader(IReadOnlyList<string> args)
+    {
+        var version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+        // Quoted where a plain word would be ambiguous, so a value with spaces or line breaks reads as one argument.
+        var words = args.Select(a => a.Length > 0 && a.All(c => char.IsAsciiLetterOrDigit(c) || "-_./=:,+@%".Contains(c))
+            ? a
+            : JsonSerializer.Serialize(a));
+        return $"Trickbox {version} started: {string.Join(' ', words)}".TrimEnd();
     }
 
     private static EngineOptions EngineSetup(CommandLine options, string assets, EngineLog log, PreferencesStore prefs, IAudioDevice? audio) => new()

@@ -35,6 +35,29 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void Each_run_heads_the_log_file_with_version_and_command_line_and_its_lines_are_dated_and_plain()
+    {
+        var replay = Path.Combine(_folder, "my replay.json");
+        File.WriteAllText(replay, """{ "steps": [ { "log": "<color=#FF0000>marked</color>" } ] }""");
+        var profile = Path.Combine(_folder, "p");
+        var report = Path.Combine(_folder, "report.json");
+
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "3", "--profile", profile]));
+        Assert.Equal(0, Program.Main(["--headless", "--replay", replay, "--profile", profile, "--report", report]));
+
+        var lines = File.ReadAllLines(Path.Combine(profile, "trickbox.log"));
+        var headers = lines.Where(l => l.Contains(" ==== ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, headers.Length);
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} [+-]\d{2}:\d{2} ==== Trickbox \S+ started: --headless --frames 3 --profile \S+$", headers[0]);
+        // The path with a space stays one argument.
+        Assert.EndsWith($"started: --headless --replay \"{replay}\" --profile {profile} --report {report}", headers[1]);
+        Assert.StartsWith(headers[0], lines[0]);
+        Assert.All(lines.Except(headers), l => Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} \[", l));
+        Assert.Contains(lines, l => l.EndsWith("] #0 marked", StringComparison.Ordinal));
+        Assert.Contains("<color=#FF0000>marked</color>", File.ReadAllText(report));
+    }
+
+    [Fact]
     public void A_broken_replay_stops_the_run_with_1()
     {
         var replay = Path.Combine(_folder, "broken.json");

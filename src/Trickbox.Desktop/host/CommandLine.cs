@@ -15,7 +15,7 @@ public sealed class CommandLine
           --screenshot-dir DIR  where replay screenshots go (default: the current folder)
           --seed N              seed the game's random numbers with N
           --frames N            stop after N frames
-          --validate            check every content template and quit
+          --validate            check every template, the level catalogue and its levels, and quit
           --no-ads              no ad calls; every main level open for this run only
           --help                show this text
         """;

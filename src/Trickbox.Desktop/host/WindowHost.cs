@@ -129,6 +129,10 @@ public sealed class WindowHost : IReplayHost, IDisposable
 
             if (frames >= _frameLimit)
             {
+                if (_replay is not null)
+                {
+                    _engine.Log.Error(_replay.StoppedEarly(frames));
+                }
                 return 0;
             }
         }

@@ -1,15 +1,17 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Trickbox.Engine.Host;
 
 /// <summary>
 /// The engine log. Every line goes to the console (errors to stderr) and, once <see cref="OpenFile"/> has
-/// succeeded, is appended to the log file too. Text is written exactly as given, colour tags included.
-/// Safe to call from any thread; a failing log file never throws into the game, the log just drops to
-/// console-only.
+/// succeeded, is appended to the log file too. The console and <see cref="LineWritten"/> get the text exactly as
+/// given, colour tags included; the file gets it without the colour tags and with the date, after a header line
+/// that starts each run. Safe to call from any thread; a failing log file never throws into the game, the log
+/// just drops to console-only.
 /// </summary>
-public sealed class EngineLog : IDisposable
+public sealed partial class EngineLog : IDisposable
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -48,13 +50,15 @@ public sealed class EngineLog : IDisposable
     }
 
     /// <summary>
-    /// Called once at startup with the log file path; creates missing folders and appends to an existing file.
-    /// Opening another file closes the previous one. Returns false (after a console warning) when the file
-    /// cannot be opened; logging then stays console-only.
+    /// Called once at startup with the log file path and a line that says which run this is (program, version,
+    /// command line); creates missing folders, appends to an existing file and writes the header, dated, as the
+    /// run's first line. Opening another file closes the previous one. Returns false (after a console warning)
+    /// when the file cannot be opened; logging then stays console-only.
     /// </summary>
-    public bool OpenFile(string path)
+    public bool OpenFile(string path, string runHeader)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        ArgumentNullException.ThrowIfNull(runHeader);
 
         StreamWriter writer;
         try
@@ -74,13 +78,18 @@ public sealed class EngineLog : IDisposable
             return false;
         }
 
+        string? fileFailure;
         lock (_gate)
         {
             CloseQuietly(_file);
             _file = writer;
+            // A header split over lines would read as log lines of its own.
+            fileFailure = AppendToFile(string.Create(CultureInfo.InvariantCulture,
+                $"{DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss.fff zzz} ==== {runHeader.ReplaceLineEndings(" ")}"));
         }
 
-        return true;
+        ReportFileFailure(fileFailure);
+        return fileFailure is null;
     }
 
     /// <summary>Logs a normal progress message.</summary>
@@ -107,34 +116,21 @@ public sealed class EngineLog : IDisposable
         ArgumentNullException.ThrowIfNull(text);
 
         long frame = Frame;
-        string line = Format(level, frame, text);
+        var now = DateTime.Now;
+        string line = string.Create(CultureInfo.InvariantCulture, $"{now:HH:mm:ss.fff} [{level}] #{frame} {text}");
         string? fileFailure = null;
         lock (_gate)
         {
             (level == LogLevel.Error ? _errorOutput : _output).WriteLine(line);
             if (_file is not null)
             {
-                try
-                {
-                    _file.WriteLine(line);
-                    _file.Flush();
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
-                {
-                    CloseQuietly(_file);
-                    _file = null;
-                    fileFailure = e.Message;
-                }
+                fileFailure = AppendToFile(string.Create(CultureInfo.InvariantCulture,
+                    $"{now:yyyy-MM-dd HH:mm:ss.fff} [{level}] #{frame} {ColourTags().Replace(text, "")}"));
             }
         }
 
         LineWritten?.Invoke(level, text, frame);
-
-        // The file is already closed, so this notice reaches the console (and any listener) only.
-        if (fileFailure is not null)
-        {
-            Warning($"Writing the log file failed ({fileFailure}); logging to the console only.");
-        }
+        ReportFileFailure(fileFailure);
     }
 
     /// <summary>Called at shutdown; closes the log file. Later lines still reach the console.</summary>
@@ -147,8 +143,35 @@ public sealed class EngineLog : IDisposable
         }
     }
 
-    private static string Format(LogLevel level, long frame, string text) =>
-        string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} [{level}] #{frame} {text}");
+    // The game's own markup: <color=#FF0000>…</color>. It helps a console that shows colours, not a file.
+    [GeneratedRegex("</?color(=[^>]*)?>")]
+    private static partial Regex ColourTags();
+
+    /// <summary>Called under the lock; on failure drops the file and returns why, else null.</summary>
+    private string? AppendToFile(string line)
+    {
+        try
+        {
+            _file!.WriteLine(line);
+            _file.Flush();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            CloseQuietly(_file);
+            _file = null;
+            return e.Message;
+        }
+    }
+
+    // Called outside the lock: the file is already closed, so this notice reaches the console (and any listener) only.
+    private void ReportFileFailure(string? failure)
+    {
+        if (failure is not null)
+        {
+            Warning($"Writing the log file failed ({failure}); logging to the console only.");
+        }
+    }
 
     private static Stream OpenForAppend(string path) =>
         new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);

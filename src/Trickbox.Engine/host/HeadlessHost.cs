@@ -85,7 +85,8 @@ public sealed class HeadlessHost : IReplayHost
     public void Key(string key) => Play(ReplayStep.Named(ReplayStepKind.Key, key));
 
     /// <summary>
-    /// Plays <paramref name="script"/> to its end, first resizing the viewport to the one the script asks for.
+    /// Plays <paramref name="script"/> to its end, first resizing the viewport to the one the script asks for; the
+    /// end comes once the game has seen all of its input, so a release queued in the last frame is still played.
     /// A script still running after <paramref name="maxFrames"/> frames is stopped with an error in the log.
     /// </summary>
     public void Run(ReplayScript script, int maxFrames = 100000)
@@ -99,7 +100,7 @@ public sealed class HeadlessHost : IReplayHost
         {
             if (frames == maxFrames)
             {
-                Engine.Log.Error($"replay {script.SourceName} stopped after {maxFrames} frames at step {runner.StepIndex}");
+                Engine.Log.Error(runner.StoppedEarly(maxFrames));
                 return;
             }
             StepFrame(runner);

@@ -65,6 +65,28 @@ public sealed class InputState
     /// <summary>Fingers that are down or still have events to report.</summary>
     public bool AnyFinger => _fingers.Count > 0;
 
+    /// <summary>Some finger event reported by the host has not yet shown in a frame's touches.</summary>
+    public bool HasQueuedEvents
+    {
+        get
+        {
+            foreach (var f in _fingers)
+            {
+                if (!f.Ended && f.Pending.Count > 0)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Finger <paramref name="id"/> has been lifted but no frame has shown it end yet; a press reported now would
+    /// queue behind it and begin only the frame after.
+    /// </summary>
+    public bool IsReleasePending(int id) => FindLive(id) is { UpQueued: true };
+
     /// <summary>Builds this frame's touches from the events reported since the last frame.</summary>
     public void BeginFrame()
     {

@@ -37,12 +37,23 @@ public static class ContentValidator
             .ToList();
     }
 
-    private static IReadOnlyList<TemplateProblem> Validate(string assetsRoot, IEnumerable<string> paths)
+    /// <summary>
+    /// An engine on <paramref name="assetsRoot"/> whose log goes nowhere, for validators that load content to check
+    /// it: the problems they list are the output, and the log would only repeat them on the console.
+    /// </summary>
+    public static EngineLoop QuietEngine(string assetsRoot)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(assetsRoot);
-        // Problems are the output here; the log would only repeat them on the console.
-        using var quiet = new EngineLog(TextWriter.Null, TextWriter.Null, _ => Stream.Null);
-        var engine = new EngineLoop(new EngineOptions { AssetsRoot = assetsRoot, Log = quiet });
+        return new EngineLoop(new EngineOptions
+        {
+            AssetsRoot = assetsRoot,
+            Log = new EngineLog(TextWriter.Null, TextWriter.Null, _ => Stream.Null),
+        });
+    }
+
+    private static IReadOnlyList<TemplateProblem> Validate(string assetsRoot, IEnumerable<string> paths)
+    {
+        var engine = QuietEngine(assetsRoot);
         var problems = new List<TemplateProblem>();
         foreach (var path in paths)
         {

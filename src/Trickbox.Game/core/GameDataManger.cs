@@ -14,13 +14,14 @@ namespace Trickbox.Game.Core;
 /// </summary>
 public sealed class GameDataManger : MonoSingleton<GameDataManger>
 {
-    private const string CatalogueResource = "Json/Level";
+    /// <summary>The text resource of the level catalogue.</summary>
+    public const string CatalogueResource = "Json/Level";
 
     /// <summary>Mode ids 0 to 6 all need a catalogue entry, since the catalogue is indexed by mode id.</summary>
-    private const int CatalogueModes = 7;
+    public const int CatalogueModes = 7;
 
     /// <summary>The main mode: first in the order, the default current mode.</summary>
-    private const int MainMode = 6;
+    public const int MainMode = 6;
 
     /// <summary>The running level may still report a failure; cleared by a solve, set again for a new level.</summary>
     public bool cha = true;

@@ -240,7 +240,7 @@ public abstract class Mode : Component
         var template = ModelCtrl.Instance.LineObj;
         if (template is null || box is null)
         {
-            LogHelper.Warning($"mechanic {GameObject.Name} cannot draw a tip dash: the loader has no dash template or the mechanic no box");
+            LogHelper.Error($"mechanic {GameObject.Name} cannot draw a tip dash: the loader has no dash template or the mechanic no box");
             return;
         }
         var dash = Scene.Instantiate(template, box.Transform);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Trickbox.Engine.Objects;
 using Trickbox.Game.Core;
@@ -190,7 +189,7 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
     {
         if (gameUI is null || uiView is null)
         {
-            LogHelper.Warning("the level loader has no HUD template or no uiView container; playing without a HUD");
+            LogHelper.Error("the level loader has no HUD template or no uiView container; playing without a HUD");
             return;
         }
         Game_UI_view = Scene.Instantiate(gameUI, uiView.Transform);
@@ -205,7 +204,7 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
         // Checked before the progress is read: a mode id the catalogue does not know has no progress slot either.
         if (n == 0 || data.GetShowLevelData(-1) is not { } d)
         {
-            LogHelper.Warning($"mode {m} has no levels in the catalogue; no level loaded");
+            LogHelper.Error($"mode {m} has no levels in the catalogue; no level loaded");
             return;
         }
         var a = data.GetLevelLock(m);
@@ -224,10 +223,22 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
         }
         if (!Enum.IsDefined(type))
         {
-            LogHelper.Warning($"level type {(int)type} is not a known type; the level runs without a mechanic");
+            LogHelper.Error($"level type {(int)type} is not a known type; the level runs without a mechanic");
             return null;
         }
-        var (template, field) = type switch
+        var (template, field) = MechanicSlot(type);
+        if (template is null)
+        {
+            LogHelper.Error($"the level loader has no mechanic template '{field}' for level type {type}; the level runs without a mechanic");
+        }
+        return template;
+    }
+
+    /// <summary>
+    /// The mechanic template field for <paramref name="type"/>, with its name; also read by the content validator.
+    /// Only for the types that have a mechanic: every defined type but click-surface and dialogue.
+    /// </summary>
+    public (SceneObject? Template, string Field) MechanicSlot(levelType type) => type switch
         {
             levelType.Erasure => (erasure, nameof(erasure)),
             levelType.Draw => (drawLine, nameof(drawLine)),
@@ -255,12 +266,6 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
             levelType.Drag_Prop => (Drag_prop, nameof(Drag_prop)),
             levelType.Boxer_BlowUp => (Boxer_BlowUp_p, nameof(Boxer_BlowUp_p)),
             levelType.DeviceRotation => (DeviceRotation, nameof(DeviceRotation)),
-            _ => throw new UnreachableException(),
+            _ => throw new ArgumentOutOfRangeException(nameof(type), type, "this level type has no mechanic"),
         };
-        if (template is null)
-        {
-            LogHelper.Warning($"the level loader has no mechanic template '{field}' for level type {type}; the level runs without a mechanic");
-        }
-        return template;
-    }
 }

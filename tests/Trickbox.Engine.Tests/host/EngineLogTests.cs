@@ -21,24 +21,45 @@ public sealed class EngineLogTests : IDisposable
         string path = Path.Combine(_folder, "a", "b", "trickbox.log");
         using (EngineLog first = new())
         {
-            Assert.True(first.OpenFile(path));
-            first.Info(Tagged);
+            Assert.True(first.OpenFile(path, "run one"));
+            first.Info("first run");
 
             // Flushed per line: another reader sees it while the game is still running.
-            Assert.EndsWith(Tagged + Environment.NewLine, ReadShared(path));
+            Assert.EndsWith("first run" + Environment.NewLine, ReadShared(path));
         }
 
         using (EngineLog second = new())
         {
-            second.OpenFile(path);
+            second.OpenFile(path, "run two");
             second.Warning("second run");
         }
 
         string[] lines = File.ReadAllLines(path);
+        Assert.Equal(4, lines.Length);
+        Assert.EndsWith(" ==== run one", lines[0]);
+        Assert.EndsWith("[Info] #0 first run", lines[1]);
+        Assert.EndsWith(" ==== run two", lines[2]);
+        Assert.EndsWith("[Warning] #0 second run", lines[3]);
+    }
+
+    [Fact]
+    public void File_LinesCarryTheDateAndLoseTheirColourTagsWhileListenersAndTheConsoleKeepThem()
+    {
+        string path = Path.Combine(_folder, "trickbox.log");
+        using (EngineLog log = CreateLog(p => new FileStream(p, FileMode.Append, FileAccess.Write)))
+        {
+            log.OpenFile(path, "Trickbox 1.0 started: --headless\n--frames 5");
+            log.Frame = 7;
+            log.Error("<color=#FF0000>popup X has no template</color> <b>kept</b>");
+        }
+
+        string[] lines = File.ReadAllLines(path);
         Assert.Equal(2, lines.Length);
-        Assert.EndsWith(Tagged, lines[0]);
-        Assert.Contains("[Warning]", lines[1]);
-        Assert.EndsWith("second run", lines[1]);
+        // A line break in the header must not forge a log line of its own.
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} [+-]\d{2}:\d{2} ==== Trickbox 1\.0 started: --headless --frames 5$", lines[0]);
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} \[Error\] #7 popup X has no template <b>kept</b>$", lines[1]);
+        Assert.Equal("<color=#FF0000>popup X has no template</color> <b>kept</b>", Assert.Single(_lines).Text);
+        Assert.Contains("<color=#FF0000>popup X has no template</color>", _errorOutput.ToString());
     }
 
     [Fact]
@@ -94,8 +115,9 @@ public sealed class EngineLogTests : IDisposable
     [Fact]
     public void FailingFileWrite_DropsToConsoleOnlyWithOneWarning()
     {
-        EngineLog log = CreateLog(path => new FailingFileStream(path, bytesBeforeFailure: 0));
-        Assert.True(log.OpenFile(Path.Combine(_folder, "trickbox.log")));
+        // The 40-byte header fits; the first line does not.
+        EngineLog log = CreateLog(path => new FailingFileStream(path, bytesBeforeFailure: 60));
+        Assert.True(log.OpenFile(Path.Combine(_folder, "trickbox.log"), "run"));
 
         log.Info("one");
         log.Info("two");
@@ -112,7 +134,7 @@ public sealed class EngineLogTests : IDisposable
     {
         EngineLog log = CreateLog(_ => throw new UnauthorizedAccessException("read-only profile"));
 
-        Assert.False(log.OpenFile(Path.Combine(_folder, "trickbox.log")));
+        Assert.False(log.OpenFile(Path.Combine(_folder, "trickbox.log"), "run"));
         log.Info("still here");
 
         Assert.Contains(_lines, l => l.Level == LogLevel.Warning && l.Text.Contains("read-only profile"));
@@ -125,13 +147,13 @@ public sealed class EngineLogTests : IDisposable
         string path = Path.Combine(_folder, "trickbox.log");
         using (EngineLog log = CreateLog(p => new FileStream(p, FileMode.Append, FileAccess.Write)))
         {
-            log.OpenFile(path);
+            log.OpenFile(path, "run");
             Parallel.For(0, 400, i => log.Info($"<color=#00ff00>line {i:D3} {new string('x', 200)}</color>"));
         }
 
-        string[] lines = File.ReadAllLines(path);
+        string[] lines = File.ReadAllLines(path).Skip(1).ToArray();
         Assert.Equal(400, lines.Length);
-        var numbers = lines.Select(line => Regex.Match(line, @" <color=#00ff00>line (\d{3}) x{200}</color>$"));
+        var numbers = lines.Select(line => Regex.Match(line, @" line (\d{3}) x{200}$"));
         Assert.Equal(Enumerable.Range(0, 400), numbers.Select(m => int.Parse(m.Groups[1].Value)).Order());
     }
 

@@ -62,6 +62,30 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
+    public void Run_EndsOnceTheGameHasSeenTheInputQueuedInTheLastFrame()
+    {
+        HeadlessHost host = QuietHost.Create();
+        TouchProbe probe = QuietHost.AddProbe(host);
+
+        host.Run(ReplayScript.Parse("""{ "steps": [ { "down": [0, 0], "finger": 2 }, { "up": [0, 0], "finger": 2 } ] }""", "t"));
+
+        Assert.Equal(["2Began", "2Ended"], probe.Timeline);
+        Assert.False(host.Engine.Input.HasQueuedEvents);
+    }
+
+    [Fact]
+    public void Run_StoppedWithInputStillQueued_SaysSo()
+    {
+        HeadlessHost host = QuietHost.Create();
+
+        host.Run(ReplayScript.Parse("""{ "steps": [ { "down": [0, 0] }, { "up": [0, 0] } ] }""", "short.json"), maxFrames: 1);
+
+        Assert.Equal(
+            "replay short.json stopped after 1 frames at step 1, with finger input the game has not yet seen",
+            Assert.Single(host.Report.Errors).Text);
+    }
+
+    [Fact]
     public void Key_ShakesFromTheNextFrame()
     {
         HeadlessHost host = QuietHost.Create();

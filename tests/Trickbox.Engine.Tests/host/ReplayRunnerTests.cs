@@ -16,7 +16,11 @@ public sealed class ReplayRunnerTests
     [InlineData("""{ "drag": [[0, 0], [90, 0]], "frames": 1, "finger": 2 }""", "2Began | 2Moved | 2Ended | ")]
     [InlineData("""{ "wait": 2 }, { "tap": [0, 0], "finger": 3 }""", " |  | 3Began | 3Ended | ")]
     [InlineData("""{ "tap": [0, 0] }, { "wait": 2 }, { "tap": [0, 0] }""", "0Began | 0Ended |  | 0Began | 0Ended | ")]
-    [InlineData("""{ "tap": [0, 0] }, { "tap": [5, 5] }""", "0Began | 0Ended | 0Began | 0Ended")]
+    [InlineData("""{ "tap": [0, 0] }, { "tap": [5, 5] }""", "0Began | 0Ended | 0Began | 0Ended | ")]
+    [InlineData("""{ "tap": [0, 0] }, { "tap": [5, 5], "finger": 1 }""", "0Began | 0Ended 1Began | 1Ended | ")]
+    [InlineData("""{ "down": [0, 0] }, { "up": [0, 0] }""", "0Began | 0Ended | ")]
+    [InlineData("""{ "down": [0, 0] }, { "up": [0, 0] }, { "down": [0, 0] }, { "up": [0, 0] }""", "0Began | 0Ended | 0Began | 0Ended | ")]
+    [InlineData("""{ "hold": [0, 0], "frames": 1 }, { "drag": [[0, 0], [9, 0]], "frames": 1 }""", "0Began | 0Ended | 0Began | 0Moved | 0Ended | ")]
     [InlineData("""{ "tap": [0, 0] }, { "wait": 0 }, { "wait": 1 }""", "0Began | 0Ended | ")]
     [InlineData(
         """{ "down": [0, 0], "finger": 1 }, { "log": "x" }, { "key": "F" }, { "down": [9, 9] }, { "wait": 1 }, { "move": [5, 5], "finger": 1 }, { "wait": 1 }, { "up": [5, 5], "finger": 1 }, { "up": [9, 9] }""",
@@ -30,6 +34,23 @@ public sealed class ReplayRunnerTests
         host.Step();
 
         Assert.Equal(expected, string.Join(" | ", probe.Timeline));
+    }
+
+    [Fact]
+    public void BackToBackTaps_ReachTheGameOneEveryTwoFramesWithTheScriptInStepAndNothingLeftQueued()
+    {
+        const int taps = 500;
+        HeadlessHost host = QuietHost.Create();
+        TouchProbe probe = QuietHost.AddProbe(host);
+        string steps = string.Join(", ", Enumerable.Repeat("""{ "tap": [0, 0] }""", taps));
+
+        host.Run(ReplayScript.Parse($$"""{ "steps": [ {{steps}}, { "screenshot": "end" } ] }""", "t"));
+
+        // The screenshot comes with the last release, not hundreds of frames ahead of the game.
+        Assert.Equal(2 * taps, host.Engine.Time.FrameCount);
+        Assert.Equal(new ReportEvent(2 * taps - 1, "screenshot", "end", null), Assert.Single(host.Report.Events));
+        Assert.Equal(Enumerable.Range(0, 2 * taps).Select(i => i % 2 == 0 ? "0Began" : "0Ended"), probe.Timeline);
+        Assert.False(host.Engine.Input.HasQueuedEvents);
     }
 
     [Fact]

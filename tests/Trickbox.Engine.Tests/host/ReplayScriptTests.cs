@@ -53,6 +53,18 @@ public sealed class ReplayScriptTests
     }
 
     [Fact]
+    public void Parse_TakesEveryCountUpToItsBound()
+    {
+        var script = ReplayScript.Parse(
+            """{ "viewport": [16384, 16384], "steps": [ { "wait": 36000 }, { "hold": [0, 0], "frames": 36000, "finger": 9 }, { "drag": [[0, 0], [1, 1]], "frames": 36000 } ] }""",
+            "t");
+
+        Assert.Equal((16384, 16384), script.Viewport);
+        Assert.Equal([36000, 36000, 36000], script.Steps.Select(s => s.Frames));
+        Assert.Equal(9, script.Steps[1].Finger);
+    }
+
+    [Fact]
     public void Parse_WithoutViewportFitsAnyViewport()
     {
         ReplayScript script = ReplayScript.Parse("""{ "steps": [] }""", "empty");
@@ -85,6 +97,10 @@ public sealed class ReplayScriptTests
     [InlineData("""{ "screenshot": "../up" }""", "\"screenshot\"")]
     [InlineData("""{ "screenshot": "a\\b" }""", "\"screenshot\"")]
     [InlineData("""{ "log": null }""", "\"log\"")]
+    [InlineData("""{ "wait": 36001 }""", "\"wait\" must be a whole number from 0 to 36000, not 36001")]
+    [InlineData("""{ "hold": [0, 0], "frames": 2000000000 }""", "\"frames\" must be a whole number from 1 to 36000, not 2000000000")]
+    [InlineData("""{ "drag": [[0, 0], [1, 1]], "frames": 2000000000 }""", "\"frames\" must be a whole number from 1 to 36000, not 2000000000")]
+    [InlineData("""{ "down": [0, 0], "finger": 10 }""", "\"finger\" must be a whole number from 0 to 9, not 10")]
     public void Parse_BadStep_NamesSourceStepIndexAndKey(string badStep, string named)
     {
         string json = $$"""{ "steps": [ { "wait": 1 }, { "tap": [0, 0] }, {{badStep}}, { "wait": 1 } ] }""";
@@ -108,6 +124,7 @@ public sealed class ReplayScriptTests
     [InlineData("""{ "steps": [], "viewport": [0, 960] }""", "\"viewport\"")]
     [InlineData("""{ "steps": [], "viewport": [540.5, 960] }""", "\"viewport\"")]
     [InlineData("""{ "steps": [], "viewport": ["540", 960] }""", "\"viewport\"")]
+    [InlineData("""{ "steps": [], "viewport": [540, 16385] }""", "\"viewport\" must be [width, height] in whole pixels from 1 to 16384")]
     public void Parse_BadScript_NamesSourceAndProblemWithoutAStep(string json, string named)
     {
         var e = Assert.Throws<ReplayFormatException>(() => ReplayScript.Parse(json, "bad.json"));

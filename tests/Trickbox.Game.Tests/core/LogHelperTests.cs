@@ -5,16 +5,16 @@ namespace Trickbox.Game.Tests.Core;
 
 public class LogHelperTests
 {
-    public static TheoryData<Action<string>, string> Writers => new()
+    public static TheoryData<Action<string>, string, LogLevel> Writers => new()
     {
-        { LogHelper.Log, "<color=#FFFFFF>播放 {0}</color>" },
-        { LogHelper.Warning, "<color=#EE6A50>播放 {0}</color>" },
-        { LogHelper.Error, "<color=#FF0000>播放 {0}</color>" },
+        { LogHelper.Log, "<color=#FFFFFF>播放 {0}</color>", LogLevel.Info },
+        { LogHelper.Warning, "<color=#EE6A50>播放 {0}</color>", LogLevel.Warning },
+        { LogHelper.Error, "<color=#FF0000>播放 {0}</color>", LogLevel.Error },
     };
 
     [Theory]
     [MemberData(nameof(Writers))]
-    public void Each_writer_wraps_the_message_in_its_colour_on_the_ordinary_channel(Action<string> write, string expected)
+    public void Each_writer_wraps_the_message_in_its_colour_at_its_own_level(Action<string> write, string expected, LogLevel level)
     {
         var host = GameTestHost.Create();
 
@@ -22,6 +22,8 @@ public class LogHelperTests
 
         var line = Assert.Single(host.Report.Log, l => l.Text.Contains("播放"));
         Assert.Equal(expected, line.Text);
-        Assert.Equal(LogLevel.Info, line.Level);
+        Assert.Equal(level, line.Level);
+        // Only errors count as faults of the run.
+        Assert.Equal(level == LogLevel.Error, host.Report.Errors.Contains(line));
     }
 }

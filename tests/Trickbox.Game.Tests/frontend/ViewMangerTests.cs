@@ -130,11 +130,10 @@ public sealed class ViewMangerTests : IDisposable
         ViewManger.Instance.Open(popup, under, 4, () => calls++);
         stage.Host.Step();
 
-        Assert.Contains(stage.Log, l => l.Contains(logged, StringComparison.Ordinal));
+        Assert.Contains(logged, Assert.Single(stage.Host.Report.Errors).Text, StringComparison.Ordinal);
         Assert.Empty(ViewManger.Instance.UiArr);
         Assert.False(ViewManger.Instance.GetNameUse(popup.ToString()));
         Assert.Equal(0, calls);
-        Assert.Empty(stage.Host.Report.Errors);
         if (why == "no template")
         {
             Assert.Equal(0, parent.Transform.ChildCount);

@@ -238,10 +238,9 @@ public class GameUITests
         Assert.Equal(HudFixture.XrayLevels, f.Data.currLevel);
         Assert.Equal(HudFixture.XrayLevels, f.Data.GetLevelLock(2));
         Assert.Equal("m2_2", f.Loader.levelObj!.Name);
-        // The fixture has no mode selection popup yet: asking for it is logged and nothing breaks.
-        Assert.Contains(f.Log, l => l.Contains("popup ModeSelection has no template"));
+        // The fixture has no mode selection popup yet: asking for it is the one error, and nothing else breaks.
+        Assert.Contains("popup ModeSelection has no template", Assert.Single(f.Host.Report.Errors).Text, StringComparison.Ordinal);
         Assert.False(ViewManger.Instance.GetNameUse(nameof(PopupNmae.ModeSelection)));
-        Assert.Empty(f.Host.Report.Errors);
         Assert.DoesNotContain(f.Analytics, a => a.EndsWith("_4_enter", StringComparison.Ordinal));
     }
 

@@ -160,7 +160,7 @@ public class ModelCtrlTests
 
         Assert.True(File.Exists(f.OutsidePath));
         Assert.Null(f.Loader.levelObj);
-        Assert.Contains(f.Log, line => line.Contains(name) && line.Contains(reason) && line.Contains("the load stops"));
+        Assert.Contains(f.Host.Report.Errors, line => line.Text.Contains(name) && line.Text.Contains(reason) && line.Text.Contains("the load stops"));
         Assert.Same(running, f.Mechanics.Single());
         Assert.Equal(["level_M_1_enter"], f.Analytics);
 

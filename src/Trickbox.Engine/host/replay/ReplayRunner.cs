@@ -8,16 +8,18 @@ namespace Trickbox.Engine.Host.Replay;
 /// key, screenshot, log, a zero wait) run back to back in the same frame; a wait of N frames lets N frames pass
 /// counting the current one; a tap is down in one frame and up in the next; a hold of N frames is up N frames
 /// after its down; a drag of N frames moves once in each of the N frames after its down and is up the frame after
-/// the last move. Finger points are converted from canvas units to viewport pixels when they are applied, so a
-/// resize between steps is honoured.
+/// the last move. A press of a finger whose release the game has not yet seen waits for the frame after it, so
+/// the script never runs ahead of the game. The script is finished once the game has seen all of its input.
+/// Finger points are converted from canvas units to viewport pixels when they are applied, so a resize between
+/// steps is honoured. Steps are played where they stand: nothing is expanded ahead of its frame.
 /// </summary>
 public sealed class ReplayRunner
 {
     private readonly EngineLoop _engine;
     private readonly ReplayScript _script;
     private readonly IReplayHost _host;
-    private readonly List<FrameAction> _actions = new();
-    private int _next;
+    private int _step;
+    private int _phase;
     private int _framesToSkip;
     private int _currentStep;
 
@@ -27,14 +29,10 @@ public sealed class ReplayRunner
         _engine = engine;
         _script = script;
         _host = host;
-        for (var i = 0; i < script.Steps.Count; i++)
-        {
-            Expand(i, script.Steps[i]);
-        }
     }
 
-    /// <summary>Every step has been applied and its last wait has passed.</summary>
-    public bool IsFinished => _next >= _actions.Count && _framesToSkip == 0;
+    /// <summary>Every step has been applied, its last wait has passed and the game has seen all the input.</summary>
+    public bool IsFinished => _step >= _script.Steps.Count && _framesToSkip == 0 && !_engine.Input.HasQueuedEvents;
 
     /// <summary>The step being played, counted from 0; the number of steps once finished.</summary>
     public int StepIndex => IsFinished ? _script.Steps.Count : _currentStep;
@@ -47,115 +45,92 @@ public sealed class ReplayRunner
             _framesToSkip--;
             return;
         }
-        while (_next < _actions.Count)
+        while (_step < _script.Steps.Count)
         {
-            var action = _actions[_next];
-            _next++;
-            _currentStep = action.Step;
-            if (action.Kind == ActionKind.Yield)
+            var step = _script.Steps[_step];
+            _currentStep = _step;
+            if (_phase == 0 && Presses(step) && _engine.Input.IsReleasePending(step.Finger))
             {
-                if (action.Frames > 0)
-                {
-                    // The current frame is the first one waited.
-                    _framesToSkip = action.Frames - 1;
-                    return;
-                }
-                continue;
+                // Pressed again before the game saw it lifted: the press goes in the frame after the release.
+                return;
             }
-            Apply(action);
+            var wait = Play(step, _phase, out var last);
+            _phase++;
+            if (last)
+            {
+                _step++;
+                _phase = 0;
+            }
+            if (wait > 0)
+            {
+                // The current frame is the first one waited.
+                _framesToSkip = wait - 1;
+                return;
+            }
         }
     }
 
-    private void Apply(FrameAction action)
+    /// <summary>What a host logs when it stops the replay before <see cref="IsFinished"/>, after <paramref name="frames"/> frames.</summary>
+    public string StoppedEarly(int frames) => _engine.Input.HasQueuedEvents
+        ? $"replay {_script.SourceName} stopped after {frames} frames at step {StepIndex}, with finger input the game has not yet seen"
+        : $"replay {_script.SourceName} stopped after {frames} frames at step {StepIndex}";
+
+    private static bool Presses(ReplayStep step) =>
+        step.Kind is ReplayStepKind.Tap or ReplayStepKind.Hold or ReplayStepKind.Drag or ReplayStepKind.Down;
+
+    /// <summary>
+    /// Applies part <paramref name="phase"/> of <paramref name="step"/> and returns the frames to wait after it;
+    /// <paramref name="last"/> says it was the step's final part. A drag of N frames has N + 2 parts: the down,
+    /// one move per frame and the up.
+    /// </summary>
+    private int Play(ReplayStep step, int phase, out bool last)
     {
+        last = true;
         var input = _engine.Input;
-        switch (action.Kind)
+        switch (step.Kind)
         {
-            case ActionKind.Down:
-                input.FingerDown(action.Finger, ToPixels(action.Point));
-                break;
-            case ActionKind.Move:
-                input.FingerMove(action.Finger, ToPixels(action.Point));
-                break;
-            case ActionKind.Up:
-                input.FingerUp(action.Finger, ToPixels(action.Point));
-                break;
-            case ActionKind.Key:
-                _host.PressKey(action.Text);
-                break;
-            case ActionKind.Screenshot:
-                _host.TakeScreenshot(action.Text);
-                break;
-            case ActionKind.Log:
-                _engine.Log.Info(action.Text);
-                break;
+            case ReplayStepKind.Wait:
+                return step.Frames;
+            case ReplayStepKind.Tap or ReplayStepKind.Hold when phase == 0:
+                input.FingerDown(step.Finger, ToPixels(step.Point));
+                last = false;
+                return step.Kind == ReplayStepKind.Tap ? 1 : step.Frames;
+            case ReplayStepKind.Tap or ReplayStepKind.Hold:
+                input.FingerUp(step.Finger, ToPixels(step.Point));
+                return 0;
+            case ReplayStepKind.Drag when phase == 0:
+                input.FingerDown(step.Finger, ToPixels(step.Point));
+                last = false;
+                return 1;
+            case ReplayStepKind.Drag when phase <= step.Frames:
+                input.FingerMove(step.Finger, ToPixels(Vector2.Lerp(step.Point, step.EndPoint, (float)phase / step.Frames)));
+                last = false;
+                return 1;
+            case ReplayStepKind.Drag:
+                input.FingerUp(step.Finger, ToPixels(step.EndPoint));
+                return 0;
+            case ReplayStepKind.Down:
+                input.FingerDown(step.Finger, ToPixels(step.Point));
+                return 0;
+            case ReplayStepKind.Move:
+                input.FingerMove(step.Finger, ToPixels(step.Point));
+                return 0;
+            case ReplayStepKind.Up:
+                input.FingerUp(step.Finger, ToPixels(step.Point));
+                return 0;
+            case ReplayStepKind.Key:
+                _host.PressKey(step.Text);
+                return 0;
+            case ReplayStepKind.Screenshot:
+                _host.TakeScreenshot(step.Text);
+                return 0;
+            case ReplayStepKind.Log:
+                _engine.Log.Info(step.Text);
+                return 0;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(step), step.Kind, "not a replay step kind");
         }
     }
 
     private Vector2 ToPixels(Vector2 canvasPoint) => ReferenceCanvas.ToScreen(_engine.Screen, canvasPoint);
-
-    private void Expand(int index, ReplayStep step)
-    {
-        switch (step.Kind)
-        {
-            case ReplayStepKind.Wait:
-                Add(index, ActionKind.Yield, frames: step.Frames);
-                break;
-            case ReplayStepKind.Tap:
-                Add(index, ActionKind.Down, step.Point, step.Finger);
-                Add(index, ActionKind.Yield, frames: 1);
-                Add(index, ActionKind.Up, step.Point, step.Finger);
-                break;
-            case ReplayStepKind.Hold:
-                Add(index, ActionKind.Down, step.Point, step.Finger);
-                Add(index, ActionKind.Yield, frames: step.Frames);
-                Add(index, ActionKind.Up, step.Point, step.Finger);
-                break;
-            case ReplayStepKind.Drag:
-                Add(index, ActionKind.Down, step.Point, step.Finger);
-                for (var i = 1; i <= step.Frames; i++)
-                {
-                    Add(index, ActionKind.Yield, frames: 1);
-                    Add(index, ActionKind.Move, Vector2.Lerp(step.Point, step.EndPoint, (float)i / step.Frames), step.Finger);
-                }
-                Add(index, ActionKind.Yield, frames: 1);
-                Add(index, ActionKind.Up, step.EndPoint, step.Finger);
-                break;
-            case ReplayStepKind.Down:
-                Add(index, ActionKind.Down, step.Point, step.Finger);
-                break;
-            case ReplayStepKind.Move:
-                Add(index, ActionKind.Move, step.Point, step.Finger);
-                break;
-            case ReplayStepKind.Up:
-                Add(index, ActionKind.Up, step.Point, step.Finger);
-                break;
-            case ReplayStepKind.Key:
-                Add(index, ActionKind.Key, text: step.Text);
-                break;
-            case ReplayStepKind.Screenshot:
-                Add(index, ActionKind.Screenshot, text: step.Text);
-                break;
-            case ReplayStepKind.Log:
-                Add(index, ActionKind.Log, text: step.Text);
-                break;
-        }
-    }
-
-    private void Add(int step, ActionKind kind, Vector2 point = default, int finger = 0, int frames = 0, string text = "") =>
-        _actions.Add(new FrameAction(step, kind, point, finger, frames, text));
-
-    private enum ActionKind
-    {
-        Yield,
-        Down,
-        Move,
-        Up,
-        Key,
-        Screenshot,
-        Log,
-    }
-
-    /// <summary>One thing to do in a frame; a step expands to one or more of these.</summary>
-    private readonly record struct FrameAction(int Step, ActionKind Kind, Vector2 Point, int Finger, int Frames, string Text);
 }

@@ -10,6 +10,15 @@ namespace Trickbox.Engine.Host.Replay;
 /// </summary>
 public sealed class ReplayScript
 {
+    /// <summary>The longest wait, drag or hold a step may ask for: ten minutes at 60 frames a second.</summary>
+    public const int MaxStepFrames = 36_000;
+
+    /// <summary>The highest finger id; ten fingers are all a phone ever sees.</summary>
+    public const int MaxFinger = 9;
+
+    /// <summary>The longest viewport side in pixels a script may ask the host for.</summary>
+    public const int MaxViewportSide = 16_384;
+
     private const int DefaultDragFrames = 10;
 
     private static readonly JsonDocumentOptions JsonOptions = new()
@@ -121,12 +130,12 @@ public sealed class ReplayScript
             && value[1].ValueKind == JsonValueKind.Number
             && value[0].TryGetInt32(out var width)
             && value[1].TryGetInt32(out var height)
-            && width > 0
-            && height > 0)
+            && width is > 0 and <= MaxViewportSide
+            && height is > 0 and <= MaxViewportSide)
         {
             return (width, height);
         }
-        throw new ReplayFormatException(source, null, "\"viewport\" must be [width, height] in whole pixels above 0");
+        throw new ReplayFormatException(source, null, $"\"viewport\" must be [width, height] in whole pixels from 1 to {MaxViewportSide}");
     }
 
     /// <summary>Reads one step object, naming its index in every complaint.</summary>
@@ -190,14 +199,14 @@ public sealed class ReplayScript
                 throw Fail($"\"frames\" does not apply to \"{action}\"");
             }
 
-            var fingerId = finger is { } f ? WholeNumber(f, "finger", min: 0) : 0;
+            var fingerId = finger is { } f ? WholeNumber(f, "finger", min: 0, max: MaxFinger) : 0;
             return kind switch
             {
-                ReplayStepKind.Wait => ReplayStep.Wait(WholeNumber(actionValue, action, min: 0)),
+                ReplayStepKind.Wait => ReplayStep.Wait(WholeNumber(actionValue, action, min: 0, max: MaxStepFrames)),
                 ReplayStepKind.Drag => ReadDrag(actionValue, frames, fingerId),
                 ReplayStepKind.Hold => ReplayStep.Hold(
                     Point(actionValue, action),
-                    frames is { } held ? WholeNumber(held, "frames", min: 1) : throw Fail("\"hold\" needs \"frames\""),
+                    frames is { } held ? WholeNumber(held, "frames", min: 1, max: MaxStepFrames) : throw Fail("\"hold\" needs \"frames\""),
                     fingerId),
                 ReplayStepKind.Key or ReplayStepKind.Screenshot => ReplayStep.Named(kind, Name(actionValue, action)),
                 ReplayStepKind.Log => ReplayStep.Named(kind, actionValue.ValueKind == JsonValueKind.String
@@ -213,7 +222,7 @@ public sealed class ReplayScript
             {
                 throw Fail("\"drag\" must be [[x0, y0], [x1, y1]]");
             }
-            var count = frames is { } f ? WholeNumber(f, "frames", min: 1) : DefaultDragFrames;
+            var count = frames is { } f ? WholeNumber(f, "frames", min: 1, max: MaxStepFrames) : DefaultDragFrames;
             return ReplayStep.Drag(Point(value[0], "drag"), Point(value[1], "drag"), count, finger);
         }
 
@@ -233,13 +242,13 @@ public sealed class ReplayScript
             throw Fail($"\"{key}\" must be a point [x, y] in canvas units, not {Describe(value)}");
         }
 
-        private int WholeNumber(JsonElement value, string key, int min)
+        private int WholeNumber(JsonElement value, string key, int min, int max)
         {
-            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && number >= min)
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && number >= min && number <= max)
             {
                 return number;
             }
-            throw Fail($"\"{key}\" must be a whole number ≥ {min}, not {Describe(value)}");
+            throw Fail($"\"{key}\" must be a whole number from {min} to {max}, not {Describe(value)}");
         }
 
         private string Name(JsonElement value, string key)

@@ -39,6 +39,7 @@ public sealed record ReplayStep
     internal static ReplayStep Wait(int frames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(frames, ReplayScript.MaxStepFrames);
         return new ReplayStep(ReplayStepKind.Wait, Vector2.Zero, Vector2.Zero, frames, 0, "");
     }
 
@@ -48,21 +49,21 @@ public sealed record ReplayStep
         {
             throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a single-point finger step");
         }
-        ArgumentOutOfRangeException.ThrowIfNegative(finger);
+        CheckFinger(finger);
         return new ReplayStep(kind, point, point, 0, finger, "");
     }
 
     internal static ReplayStep Drag(Vector2 from, Vector2 to, int frames, int finger)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
-        ArgumentOutOfRangeException.ThrowIfNegative(finger);
+        CheckFrames(frames);
+        CheckFinger(finger);
         return new ReplayStep(ReplayStepKind.Drag, from, to, frames, finger, "");
     }
 
     internal static ReplayStep Hold(Vector2 point, int frames, int finger)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
-        ArgumentOutOfRangeException.ThrowIfNegative(finger);
+        CheckFrames(frames);
+        CheckFinger(finger);
         return new ReplayStep(ReplayStepKind.Hold, point, point, frames, finger, "");
     }
 
@@ -74,5 +75,17 @@ public sealed record ReplayStep
         }
         ArgumentNullException.ThrowIfNull(text);
         return new ReplayStep(kind, Vector2.Zero, Vector2.Zero, 0, 0, text);
+    }
+
+    private static void CheckFrames(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(frames, ReplayScript.MaxStepFrames);
+    }
+
+    private static void CheckFinger(int finger)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(finger);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(finger, ReplayScript.MaxFinger);
     }
 }

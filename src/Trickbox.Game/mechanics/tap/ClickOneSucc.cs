@@ -19,7 +19,7 @@ namespace Trickbox.Game.Mechanics.Tap;
 /// </summary>
 public sealed class ClickOneSucc : Mode
 {
-    private const string IdleAnimation = "daiji";
+    internal const string IdleAnimation = "daiji";
 
     private static readonly SendDataBase NoData = new();
 
@@ -152,7 +152,7 @@ public sealed class ClickOneSucc : Mode
         tips = true;
         if (tipshou is null)
         {
-            LogHelper.Warning($"mechanic {GameObject.Name} has no hand prompt; the tip shows no hand");
+            LogHelper.Error($"mechanic {GameObject.Name} has no hand prompt; the tip shows no hand");
             return;
         }
         Engine.Tweens.Kill(tipshou);

@@ -147,7 +147,7 @@ public sealed class TouchOneSucc : Mode, IPointerDownHandler, IDragHandler
         tips = true;
         if (shou is null)
         {
-            LogHelper.Warning($"mechanic {GameObject.Name} has no hand prompt; the tip shows no hand");
+            LogHelper.Error($"mechanic {GameObject.Name} has no hand prompt; the tip shows no hand");
             return;
         }
         Engine.Tweens.Kill(shou);

@@ -1,0 +1,222 @@
+using Trickbox.Game.Play;
+
+namespace Trickbox.Game.Tests.Play;
+
+public sealed class CatalogueValidatorTests : IDisposable
+{
+    private const string Picture = """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10"/>""";
+
+    private readonly string _assets = Directory.CreateTempSubdirectory("trickbox-catalogue-").FullName;
+
+    public CatalogueValidatorTests()
+    {
+        Write("Json/Level.json", Catalogue(
+            """{ "nameLevel": "tap_it", "tips": "Tap it!", "biaoqing": "1" }""",
+            """{ "nameLevel": "drag_it", "tips": "Drag it!", "biaoqing": "2" }"""));
+        Write("anm/emoje/1.svg", Picture);
+        Write("anm/emoje/2.svg", Picture);
+        Write("mechanics/tap.json", """
+            { "name": "tap", "components": [ { "class": "ClickOneSucc", "box": { "ref": "box" }, "tipshou": { "ref": "hand" } } ],
+              "children": [ { "name": "box" }, { "name": "hand" } ] }
+            """);
+        Write("mechanics/drag.json", """
+            { "name": "drag", "components": [ { "class": "Canvas" }, { "class": "TouchOneSucc", "box": { "ref": "box" }, "canvas": { "ref": "." }, "shou": { "ref": "hand" } } ],
+              "children": [ { "name": "box" }, { "name": "hand" } ] }
+            """);
+        Write("scenes/game.json", """
+            { "name": "game", "children": [ { "name": "ModelCtrl", "components": [ { "class": "ModelCtrl",
+              "ClickOneSucc": { "template": "mechanics/tap" }, "TouchOneSucc": { "template": "mechanics/drag" } } ] } ] }
+            """);
+        Write("level/tap_it.json", Level("ClickOneSucc", """{ "name": "area", "children": [ { "name": "answer", "rect": { "size": [100, 100] } } ] }"""));
+        Write("level/drag_it.json", Level("TouchOneSucc",
+            """{ "name": "judge", "children": [ { "name": "piece", "rect": { "size": [80, 80] } } ] }""",
+            """{ "name": "area", "children": [ { "name": "target", "rect": { "size": [200, 200] } } ] }"""));
+        Write("outside.json", """{ "name": "outside" }""");
+    }
+
+    public void Dispose() => Directory.Delete(_assets, recursive: true);
+
+    /// <summary>
+    /// Each case breaks the valid fixture in one way (or several) and lists every line the validator must print; a
+    /// line ending in "…" is a beginning, where the rest is the parser's own words.
+    /// </summary>
+    public static TheoryData<string, Action<CatalogueValidatorTests>, string[]> BrokenContent => new()
+    {
+        {
+            "catalogue missing", t => File.Delete(t.PathOf("Json/Level.json")),
+            ["Json/Level.json: : : the level catalogue is missing: the game reads its modes and levels from Json/Level.json"]
+        },
+        {
+            "catalogue empty", t => t.Write("Json/Level.json", " \n"),
+            ["Json/Level.json: : : the level catalogue is empty; it lists the levels of mode ids 0 to 6 as { \"level\": [ { \"mode\": 0, \"data\": [ … ] }, … ] }"]
+        },
+        {
+            "catalogue truncated", t => t.Write("Json/Level.json", """{ "level": [ { "mode": 0, "da"""),
+            ["Json/Level.json: : : the level catalogue is not valid JSON in the catalogue's shape, so the game would start with no levels: …"]
+        },
+        {
+            "catalogue binary", t => File.WriteAllBytes(t.PathOf("Json/Level.json"), [0x89, 0x50, 0x4E, 0x47, 0x00, 0x1A, 0xFF]),
+            ["Json/Level.json: : : the level catalogue is not valid JSON in the catalogue's shape, so the game would start with no levels: …"]
+        },
+        {
+            "biaoqing a number, not text", t => t.Write("Json/Level.json", Catalogue("""{ "nameLevel": "tap_it", "tips": "Tap it!", "biaoqing": 1 }""")),
+            ["Json/Level.json: : : the level catalogue is not valid JSON in the catalogue's shape, so the game would start with no levels: The JSON value could not be converted to System.String. Path: $.level[6].data[0].biaoqing…"]
+        },
+        {
+            "catalogue null", t => t.Write("Json/Level.json", "null"),
+            ["Json/Level.json: : level: the level catalogue has no list of modes under \"level\""]
+        },
+        {
+            "modes missing", t => t.Write("Json/Level.json", """{ "level": [ { "mode": 0, "data": [] }, { "mode": 1, "data": [] } ] }"""),
+            ["Json/Level.json: : level: catalogue modes missing for ids 2 to 6: the catalogue is indexed by mode id, so ids 0 to 6 each need an entry, even one with no levels"]
+        },
+        {
+            "mode misnumbered and main mode empty", t => t.Write("Json/Level.json", Catalogue().Replace("\"mode\": 6", "\"mode\": 5")),
+            [
+                "Json/Level.json: level[6]: mode: the entry at position 6 says mode 5; the game goes by position, so its levels play as mode 6",
+                "Json/Level.json: level[6]: data: the main mode 6 has no levels; the game opens on it",
+            ]
+        },
+        {
+            "biaoqing not decimal, empty tips", t => t.Write("Json/Level.json", Catalogue("""{ "nameLevel": "tap_it", "tips": "", "biaoqing": "0x1" }""")),
+            [
+                "Json/Level.json: level[6].data[0]: tips: mode 6 level 1 ('tap_it') has no instruction; the HUD shows tips while the level is played",
+                "Json/Level.json: level[6].data[0]: biaoqing: mode 6 level 1 ('tap_it') has biaoqing '0x1', which is not a decimal integer; write the emoji number shown on a solve, e.g. \"3\"",
+            ]
+        },
+        {
+            "emoji picture missing", t => t.Write("Json/Level.json", Catalogue("""{ "nameLevel": "tap_it", "tips": "Tap it!", "biaoqing": "9" }""")),
+            ["Json/Level.json: level[6].data[0]: biaoqing: mode 6 level 1 ('tap_it') shows emoji 9 on a solve, but there is no picture anm/emoje/9.svg or .png"]
+        },
+        {
+            "every catalogue mistake in one run", t => t.Write("Json/Level.json", Catalogue(
+                """{ "nameLevel": "tap_it", "tips": "Tap it!", "biaoqing": "1" }""",
+                """{ "nameLevel": "", "tips": "Empty!", "biaoqing": "1" }""",
+                """{ "nameLevel": "../outside", "tips": "Out!", "biaoqing": "1" }""",
+                """{ "nameLevel": "../../etc/passwd", "tips": "Out!", "biaoqing": "1" }""",
+                """{ "nameLevel": "nope", "tips": "Gone!", "biaoqing": "1" }""",
+                "null")),
+            [
+                "Json/Level.json: level[6].data[1]: nameLevel: mode 6 level 2 has an empty nameLevel; name its level template, e.g. \"wake_cat\" for level/wake_cat.json",
+                "Json/Level.json: level[6].data[2]: nameLevel: mode 6 level 3 names '../outside', which leaves level/; level names are template names under level/",
+                "Json/Level.json: level[6].data[3]: nameLevel: mode 6 level 4 names '../../etc/passwd', which reaches outside assets/ ('level/../../etc/passwd.json' climbs out of the assets folder); level names are template names under level/",
+                "Json/Level.json: level[6].data[4]: nameLevel: mode 6 level 5 names 'nope', but there is no level template level/nope.json",
+                "Json/Level.json: level[6].data[5]: : mode 6 level 6 is null; write { \"nameLevel\": …, \"tips\": …, \"biaoqing\": … }",
+            ]
+        },
+        {
+            "level without descriptor", t => t.Write("level/tap_it.json", """{ "name": "tap_it", "children": [ { "name": "Canvas" } ] }"""),
+            ["level/tap_it.json: tap_it: Level: the level template has no Level descriptor on its root, so the loader cannot tell which mechanic plays it; add { \"class\": \"Level\", \"type\": … }"]
+        },
+        {
+            "mechanic template missing", t => t.Write("level/drag_it.json", Level("Counter")),
+            ["level/drag_it.json: drag_it: Level.type: level type Counter is played by the mechanic template 'Counter', which the game scene's ModelCtrl does not set"]
+        },
+        {
+            "game scene without loader", t => t.Write("scenes/game.json", """{ "name": "game" }"""),
+            ["scenes/game.json: game: ModelCtrl: the game scene has no ModelCtrl, so no level can be loaded"]
+        },
+        {
+            "mechanic templates without their mechanic or its parts", t =>
+            {
+                t.Write("mechanics/tap.json", """{ "name": "tap" }""");
+                t.Write("mechanics/drag.json", """{ "name": "drag", "components": [ { "class": "TouchOneSucc" } ] }""");
+            },
+            [
+                "scenes/game.json: game/ModelCtrl: ModelCtrl.ClickOneSucc: the mechanic template 'tap' has no mechanic component on its root, so level type ClickOneSucc plays nothing",
+                "scenes/game.json: game/ModelCtrl: ModelCtrl.TouchOneSucc: the TouchOneSucc of mechanic template 'drag' sets no box (where the level's parts are copied), no canvas (which turns touches into canvas points), no shou (the hand a bought tip shows)",
+            ]
+        },
+        {
+            "level without canvas", t => t.Write("level/drag_it.json", """{ "name": "drag_it", "components": [ { "class": "Level", "type": "TouchOneSucc" } ] }"""),
+            ["level/drag_it.json: drag_it: Level.Canvas_obj: the level has no \"Canvas\" child and sets no Canvas_obj, so its mechanic finds none of its ui, judge, success and area parts"]
+        },
+        {
+            "tap level without area (also the first level)", t => t.Write("level/tap_it.json", Level("ClickOneSucc", """{ "name": "area" }""")),
+            [
+                "level/tap_it.json: tap_it/Canvas/area: : a ClickOneSucc level needs at least one part in its \"area\" container: area 0 is the answer the player taps",
+                "level/tap_it.json: tap_it/Canvas/area: : the first main level needs an area part with a rectangle: the guide hand circles area 0",
+            ]
+        },
+        {
+            "tap level decoy needs no rectangle, the others do", t => t.Write("level/tap_it.json", Level("ClickOneSucc", """
+                { "name": "area", "children": [ { "name": "answer", "rect": { "size": [100, 100] } }, { "name": "decoy" }, { "name": "other", "rect": { "size": [0, 50] } } ] }
+                """).Replace("\"type\": \"ClickOneSucc\"", "\"type\": \"ClickOneSucc\", \"IsDoFade\": false")),
+            ["level/tap_it.json: tap_it/Canvas/area/other: rect.size: area 2 takes taps, so it needs a rectangle of some width and height"]
+        },
+        {
+            "turned animation without skeleton", t => t.Write("level/tap_it.json", Level("ClickOneSucc",
+                """{ "name": "area", "children": [ { "name": "answer", "rect": { "size": [100, 100] } } ] }""",
+                """{ "name": "success", "children": [ { "name": "won" } ] }""").Replace("\"type\": \"ClickOneSucc\"", "\"type\": \"ClickOneSucc\", \"IsTurnAnm\": true")),
+            ["level/tap_it.json: tap_it/Canvas/success/won: Level.IsTurnAnm: the level turns its answer's animation, but success part 0 has no SkeletonGraphic"]
+        },
+        {
+            "drag level without judge and with a flat area", t => t.Write("level/drag_it.json", Level("TouchOneSucc",
+                """{ "name": "area", "children": [ { "name": "target", "rect": { "size": [200, 0] } } ] }""")),
+            [
+                "level/drag_it.json: drag_it/Canvas: : a TouchOneSucc level needs a \"judge\" container with at least one part: judge 0 is the object the player drags",
+                "level/drag_it.json: drag_it/Canvas/area/target: rect.size: area 0 accepts the dragged object, so it needs a rectangle of some width and height",
+            ]
+        },
+        {
+            "broken level template", t => t.Write("level/drag_it.json", """{ "name": "drag_it", "components": [ { "class": "Level", "type": "TouchOneSucc", "tpye": 1 } ] }"""),
+            ["level/drag_it.json: drag_it: Level.tpye: Level has no field 'tpye'…"]
+        },
+    };
+
+    [Fact]
+    public void The_fixture_is_valid()
+    {
+        Assert.Empty(CatalogueValidator.Validate(_assets));
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public void Each_mistake_is_named_with_file_entry_or_object_field_and_what_to_change(string why, Action<CatalogueValidatorTests> breakIt, string[] expected)
+    {
+        breakIt(this);
+
+        var lines = CatalogueValidator.Validate(_assets).Select(p => p.ToString()).ToList();
+
+        Assert.True(lines.Count == expected.Length, why + ":\n" + string.Join("\n", lines));
+        for (var i = 0; i < expected.Length; i++)
+        {
+            if (expected[i].EndsWith('…'))
+            {
+                Assert.StartsWith(expected[i][..^1], lines[i]);
+            }
+            else
+            {
+                Assert.Equal(expected[i], lines[i]);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_game_content_is_valid()
+    {
+        var problems = CatalogueValidator.Validate(RepoAssets.Root);
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    private static string Catalogue(params string[] mainLevels)
+    {
+        var modes = Enumerable.Range(0, 6).Select(m => $$"""{ "mode": {{m}}, "data": [] }""");
+        return $$"""{ "level": [ {{string.Join(", ", modes)}}, { "mode": 6, "data": [ {{string.Join(", ", mainLevels)}} ] } ] }""";
+    }
+
+    private static string Level(string type, params string[] containers) => $$"""
+        { "name": "NAME", "components": [ { "class": "Level", "type": "{{type}}" } ],
+          "children": [ { "name": "Canvas", "ui": true, "rect": { "size": [1080, 1920] }, "children": [ {{string.Join(", ", containers)}} ] } ] }
+        """;
+
+    private string PathOf(string resource) => Path.Combine(_assets, resource);
+
+    private void Write(string resource, string text)
+    {
+        var path = PathOf(resource);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text.Replace("\"NAME\"", $"\"{Path.GetFileNameWithoutExtension(resource)}\""));
+    }
+}
