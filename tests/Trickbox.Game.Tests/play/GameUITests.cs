@@ -246,6 +246,28 @@ public class GameUITests
     }
 
     [Fact]
+    public void After_the_last_level_of_a_mode_the_result_panel_stays_shut_until_a_level_is_loaded()
+    {
+        using var f = HudFixture.Start(d =>
+        {
+            d.SetCurrModel(2);
+            d.SetLevelLock(2, HudFixture.XrayLevels - 1);
+        });
+        f.Host.Step(HudFixture.PopFrames);
+        f.SolveAndWaitForPanel();
+        f.Tap("success_show/panel/next");
+        f.Host.Step(95);
+
+        // A replay here would play the finished mode's last level as a level past its end.
+        f.Tap("success_show/panel/replay");
+        Assert.DoesNotContain(f.Analytics, a => a.StartsWith("Replay_times", StringComparison.Ordinal));
+
+        f.Replay(1);
+        f.Tap("game_show/restart");
+        Assert.Equal("Replay_times_levelX_2", f.Analytics[^1]);
+    }
+
+    [Fact]
     public void Leaving_a_solved_trial_level_uses_up_the_trial_and_goes_back_to_the_mode_selection()
     {
         using var f = HudFixture.Start(d => d.SetLevelLock(6, 4));
@@ -290,6 +312,26 @@ public class GameUITests
         Assert.Equal(GameUI.SolveGold, f.Data.gold);
         Assert.Equal([PavoCallSDK.reward_skip], f.RewardedVideos);
         Assert.Contains($"skip_level_M_{level + 1}", f.Analytics);
+    }
+
+    [Fact]
+    public void A_skip_video_that_pays_after_the_level_was_solved_skips_nothing_and_next_moves_on_once()
+    {
+        using var f = HudFixture.Start();
+        f.Host.Step(HudFixture.PopFrames);
+
+        // The video is asked for now and answers on the next frame, after the solve.
+        f.Tap("game_show/skip");
+        f.Mechanic.ModeSuccess();
+        f.Host.Step(100);
+
+        Assert.Equal((0, 1, 0), (f.Data.currLevel, f.Data.GetLevelLock(6), f.Data.gold));
+        Assert.True(f.Hud.success_show.ActiveSelf);
+        f.Tap("success_show/panel/next");
+        f.Host.Step(95);
+
+        Assert.Equal((1, 1, GameUI.SolveGold), (f.Data.currLevel, f.Data.GetLevelLock(6), f.Data.gold));
+        Assert.Equal("m6_1", f.Loader.levelObj!.Name);
     }
 
     [Fact]
