@@ -8,11 +8,13 @@ using Trickbox.Game.Core;
 namespace Trickbox.Game.Frontend;
 
 /// <summary>
-/// The gold counter. It shows the player's gold again, after a short pulse, whenever <see cref="messageType.REFRESH_GOLD"/>
+/// The gold counter. It counts to the player's gold again, in a short pulse, whenever <see cref="messageType.REFRESH_GOLD"/>
 /// is sent; its "+" button opens the gold popup; its own local position is where reward coins fly to.
 /// </summary>
 public sealed class gold_show : Component
 {
+    private const float PulseHalfSeconds = 0.25f;
+
     private static readonly Vector3 PulseScale = new(0.6f, 0.6f, 1f);
     private static readonly Vector3 RestScale = new(0.5f, 0.5f, 1f);
 
@@ -24,6 +26,12 @@ public sealed class gold_show : Component
     public Sequence sequence;
 
     private bool _registered;
+
+    /// <summary>The amount the count has reached; between whole numbers while it runs.</summary>
+    private float _counted;
+
+    /// <summary>The whole number the text was last given, so a running count writes it only when it changes.</summary>
+    private int _written = int.MinValue;
 
     /// <summary>
     /// Whenever the counter is enabled: listens to <see cref="messageType.REFRESH_GOLD"/> (the first time only, as
@@ -42,16 +50,30 @@ public sealed class gold_show : Component
 
     /// <summary>
     /// Listener of <see cref="messageType.REFRESH_GOLD"/>: restarts the pulse (to 0.6 in 0.25 s, back to 0.5 in 0.25 s)
-    /// and writes the gold into the text when it ends, 0.5 s after the event.
+    /// and counts the number from where it stands to the gold during it, so a reward is seen arriving with its
+    /// coins; the text reads the gold when the pulse ends, 0.5 s after the event.
     /// </summary>
     public void Refresh(EventManager.SendDataBase _data)
     {
         sequence.Kill();
+        var tweens = Engine.Tweens;
         var text = gold_text.Transform;
-        sequence = Engine.Tweens.Sequence()
-            .Append(text.DoScale(PulseScale, 0.25f))
-            .Append(text.DoScale(RestScale, 0.25f))
-            .OnComplete(() => gold_text.text = GameDataManger.Instance.gold.ToString(CultureInfo.InvariantCulture));
+        sequence = tweens.Sequence()
+            .Append(text.DoScale(PulseScale, PulseHalfSeconds))
+            .Append(text.DoScale(RestScale, PulseHalfSeconds))
+            .Insert(0f, tweens.To(() => _counted, Count, GameDataManger.Instance.gold, 2f * PulseHalfSeconds, gold_text))
+            .OnComplete(() => Count(GameDataManger.Instance.gold));
+    }
+
+    private void Count(float amount)
+    {
+        _counted = amount;
+        var shown = (int)MathF.Round(amount);
+        if (shown != _written)
+        {
+            _written = shown;
+            gold_text.text = shown.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>Bound to the "+" button: opens the free-gold variant of the gold popup over the counter's parent.</summary>

@@ -354,6 +354,30 @@ public class GameUITests
         Assert.Contains("Triple_reward_level_M_3", f.Analytics);
     }
 
+    [Fact]
+    public void The_gold_counter_keeps_its_number_while_the_coins_fly_and_counts_up_to_the_reward_as_they_land()
+    {
+        using var f = HudFixture.Start();
+        f.Host.Step(HudFixture.PopFrames);
+        f.SolveAndWaitForPanel();
+        var number = f.Part("gold_show/num").GetComponent<Text>()!;
+
+        f.Tap("success_show/panel/triple");
+        var seen = new List<string>();
+        for (var i = 0; i < 125; i++)
+        {
+            f.Host.Step();
+            seen.Add(number.text);
+        }
+
+        // Coins land 1.5 s after the press; the count then runs through the half-second pulse.
+        var numbers = seen.Select(s => int.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.InRange(Array.FindIndex(numbers, n => n > 0), 88, 95);
+        Assert.Equal(numbers.Order(), numbers);
+        Assert.True(numbers.Distinct().Count() > 8, "the number jumps instead of counting: " + string.Join(" ", numbers.Distinct()));
+        Assert.Equal(GameUI.TripleGold, numbers[^1]);
+    }
+
     [Theory]
     [InlineData(2, "3")]
     [InlineData(9, "10")]
