@@ -355,6 +355,18 @@ public class GameUITests
     }
 
     [Fact]
+    public void The_triple_reward_button_says_it_pays_the_whole_triple_amount_for_a_video()
+    {
+        using var f = HudFixture.Start();
+
+        var words = f.Hud.shipin_Btn.GameObject.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.text).ToArray();
+
+        Assert.Contains("Watch for", words);
+        Assert.Contains(GameUI.TripleGold.ToString(System.Globalization.CultureInfo.InvariantCulture), words);
+        Assert.DoesNotContain(words, w => w.StartsWith('+'));
+    }
+
+    [Fact]
     public void The_gold_counter_keeps_its_number_while_the_coins_fly_and_counts_up_to_the_reward_as_they_land()
     {
         using var f = HudFixture.Start();
