@@ -27,11 +27,14 @@ public sealed class gold_show : Component
 
     private bool _registered;
 
-    /// <summary>The amount the count has reached; between whole numbers while it runs.</summary>
-    private float _counted;
+    /// <summary>The number the text shows; a new count starts from it.</summary>
+    private int _shown;
 
-    /// <summary>The whole number the text was last given, so a running count writes it only when it changes.</summary>
-    private int _written = int.MinValue;
+    private int _countFrom;
+    private int _countTo;
+
+    /// <summary>How far the running count has got, 0 to 1.</summary>
+    private float _counted;
 
     /// <summary>
     /// Whenever the counter is enabled: listens to <see cref="messageType.REFRESH_GOLD"/> (the first time only, as
@@ -56,24 +59,34 @@ public sealed class gold_show : Component
     public void Refresh(EventManager.SendDataBase _data)
     {
         sequence.Kill();
+        _countFrom = _shown;
+        _countTo = GameDataManger.Instance.gold;
+        _counted = 0f;
         var tweens = Engine.Tweens;
         var text = gold_text.Transform;
         sequence = tweens.Sequence()
             .Append(text.DoScale(PulseScale, PulseHalfSeconds))
             .Append(text.DoScale(RestScale, PulseHalfSeconds))
-            .Insert(0f, tweens.To(() => _counted, Count, GameDataManger.Instance.gold, 2f * PulseHalfSeconds, gold_text))
-            .OnComplete(() => Count(GameDataManger.Instance.gold));
+            .Insert(0f, tweens.To(() => _counted, Count, 1f, 2f * PulseHalfSeconds, gold_text))
+            .OnComplete(() => Show(GameDataManger.Instance.gold));
     }
 
-    private void Count(float amount)
+    private void Count(float counted)
     {
-        _counted = amount;
-        var shown = (int)MathF.Round(amount);
-        if (shown != _written)
+        _counted = counted;
+        // Whole numbers in between, worked out wide: a float cannot hold every amount of gold.
+        var step = (long)Math.Round(((long)_countTo - _countFrom) * (double)counted);
+        var now = (int)(_countFrom + step);
+        if (now != _shown)
         {
-            _written = shown;
-            gold_text.text = shown.ToString(CultureInfo.InvariantCulture);
+            Show(now);
         }
+    }
+
+    private void Show(int gold)
+    {
+        _shown = gold;
+        gold_text.text = gold.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Bound to the "+" button: opens the free-gold variant of the gold popup over the counter's parent.</summary>

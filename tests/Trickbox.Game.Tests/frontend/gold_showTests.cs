@@ -50,20 +50,31 @@ public class gold_showTests
         Assert.Equal("20", seen[20 + PulseFrames]);
     }
 
-    [Fact]
-    public void Spent_gold_counts_down_to_what_is_left()
+    public static TheoryData<int, int> Counts => new()
     {
-        var stage = FrontendStage.Start(gold: 100);
+        { 100, -100 },
+        { 0, 15 },
+        { 5, 16_777_212 },
+        { 5, int.MaxValue - 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Counts))]
+    public void The_count_runs_straight_from_the_number_shown_to_the_gold_and_ends_on_it_exactly(int gold, int change)
+    {
+        var stage = FrontendStage.Start(gold: gold);
         var counter = stage.Place("ui/gold_show").GetComponent<gold_show>()!;
         stage.Host.Step(PulseFrames + 2);
 
-        GameDataManger.Instance.SetGold(-100);
+        GameDataManger.Instance.SetGold(change);
         EventManager.Instance.send(messageType.REFRESH_GOLD);
-        var seen = Watch(stage, counter, PulseFrames + 2);
+        var seen = Watch(stage, counter, PulseFrames + 2).Select(s => long.Parse(s, CultureInfo.InvariantCulture)).ToArray();
 
-        Assert.Equal("0", seen[^1]);
-        Assert.Contains(seen, s => s is not "0" and not "100");
-        Assert.Equal(seen.OrderByDescending(s => int.Parse(s, CultureInfo.InvariantCulture)), seen);
+        var end = (long)gold + change;
+        Assert.Equal(end, seen[^1]);
+        Assert.Contains(seen, n => n != gold && n != end);
+        Assert.All(seen, n => Assert.InRange(n, Math.Min(gold, end), Math.Max(gold, end)));
+        Assert.Equal(change > 0 ? seen.Order() : seen.OrderDescending(), seen);
     }
 
     /// <summary>The counter's text after each of the next <paramref name="frames"/> frames.</summary>
