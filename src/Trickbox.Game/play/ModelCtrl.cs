@@ -112,8 +112,8 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
     /// Replaces the mechanic with a fresh one of <paramref name="type"/> and reports the level start, unless the
     /// restart button asked for a restart (<see cref="isReset"/>). The old mechanic goes at the end of this frame;
     /// the new one wakes inside this call and takes touches again if moving on had stopped them. Click-surface and
-    /// dialogue levels get no mechanic. Every load ends with the
-    /// guide: opened with a free tip on the first main level, closed on any other.
+    /// dialogue levels get no mechanic. Every load ends with the guide: opened with a free tip on the first main
+    /// level, closed on any other.
     /// </summary>
     public void SetModel(levelType type)
     {
