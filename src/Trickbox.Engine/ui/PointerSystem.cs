@@ -10,7 +10,8 @@ namespace Trickbox.Engine.UI;
 /// Delivers this frame's touches to pointer handlers, before the updates. A touch hits the top-most raycast
 /// graphic under it (in painting order, honouring clips and groups that let hits through); each kind of event
 /// goes to the nearest object at or above the hit that handles it. A release and drags go to the object that
-/// took the press wherever the finger is; enter and exit follow the finger while it is down.
+/// took the press wherever the finger is; enter and exit follow the finger while it is down. An object under a
+/// group that lets hits through gets no events at all, not even from a finger that went down on it before.
 /// </summary>
 public sealed class PointerSystem
 {
@@ -222,6 +223,20 @@ public sealed class PointerSystem
         return implements && (c is not IPointerFilter filter || filter.Wants(kind));
     }
 
+    /// <summary>True when a group at or above <paramref name="obj"/> lets hits through, as the hit test treats it.</summary>
+    private static bool LetsHitsThrough(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var group = t.GameObject.GetComponent<CanvasGroup>();
+            if (group is not null && group.Enabled && !group.blocksRaycasts)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void Send(SceneObject? target, PointerEventKind kind, PointerEvent e)
     {
         if (SceneObject.IsAlive(target))
@@ -232,6 +247,10 @@ public sealed class PointerSystem
 
     private void SendTo(SceneObject target, PointerEventKind kind, PointerEvent e)
     {
+        if (LetsHitsThrough(target))
+        {
+            return;
+        }
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {

@@ -162,6 +162,8 @@ public sealed class GameUI : Component
         UpReset_Btn.SetActive(true);
         game_show.SetActive(true);
         success_show.SetActive(false);
+        TouchGate.Set(game_show, true);
+        TouchGate.Set(success_show, true);
         tip_btn.Transform.LocalRotation = 0f;
 
         EffectManger.Instance.SacleObj(game_show, 0.2f, 1f, PanelTime);
@@ -240,12 +242,17 @@ public sealed class GameUI : Component
 
     /// <summary>
     /// <see cref="messageType.REFRESH_LEVELSUCCESS"/>: the level is solved. 5 gold wait to be collected, the
-    /// celebration bursts, the in-game panel shrinks away and the result panel pops in 1.5 s later.
+    /// celebration bursts, the in-game panel stops taking touches and shrinks away, and the result panel pops in
+    /// 1.5 s later.
     /// </summary>
     public void RefreshSuccess(SendDataBase _data)
     {
         var data = GameDataManger.Instance;
         data.successGold = SolveGold;
+        // The in-game panel is done from the solve on, not only once its shrink ends; a skip video still playing
+        // must not skip the solved level either, or the progress would count it twice.
+        TouchGate.Set(game_show, false);
+        canSkip = false;
         shipin_Btn.interactable = true;
         var loader = ModelCtrl.Instance;
         loader.Particle_System?.SetActive(true);
@@ -279,7 +286,8 @@ public sealed class GameUI : Component
 
     /// <summary>
     /// Bound to the next button (and run by the skip): once per level, credits 5 gold, flies the coins and moves
-    /// on when they land. Every move but the one onto the second level shows an interstitial.
+    /// on when they land; meanwhile the screen takes no touch. Every move but the one onto the second level shows
+    /// an interstitial.
     /// </summary>
     public void ClickNextLevel()
     {
@@ -291,6 +299,7 @@ public sealed class GameUI : Component
         next_btn.interactable = false;
         // Moving on uses up this level's reward: the triple video must not pay and advance a second time.
         shipin_Btn.interactable = false;
+        StopTouches();
         PlayClick();
         var data = GameDataManger.Instance;
         data.currLevel += 1;
@@ -321,6 +330,7 @@ public sealed class GameUI : Component
         canNext = false;
         next_btn.interactable = false;
         shipin_Btn.interactable = false;
+        StopTouches();
         PavoCallSDK.ReportActiveLog("Triple_reward_level_" + LevelCode());
         var data = GameDataManger.Instance;
         data.currLevel += 1;
@@ -412,6 +422,17 @@ public sealed class GameUI : Component
             return;
         }
         LoadNextOrFinish();
+    }
+
+    /// <summary>
+    /// Moving on has begun and the level counts as left: until the next level is loaded neither it nor either panel
+    /// takes a touch. The end of a mode or a trial loads nothing, so there only the popups it opens take them.
+    /// </summary>
+    private void StopTouches()
+    {
+        TouchGate.Set(game_show, false);
+        TouchGate.Set(success_show, false);
+        ModelCtrl.Instance.StopLevelInput();
     }
 
     private void CoinsLanded()

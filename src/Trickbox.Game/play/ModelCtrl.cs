@@ -110,8 +110,9 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
     /// <summary>
     /// Replaces the mechanic with a fresh one of <paramref name="type"/> and reports the level start, unless the
     /// restart button asked for a restart (<see cref="isReset"/>). The old mechanic goes at the end of this frame;
-    /// the new one wakes inside this call. Click-surface and dialogue levels get no mechanic. Every load ends with the
-    /// guide: opened with a free tip on the first main level, closed on any other.
+    /// the new one wakes inside this call and takes touches again if moving on had stopped them. Click-surface and
+    /// dialogue levels get no mechanic. Every load ends with the guide: opened with a free tip on the first main
+    /// level, closed on any other.
     /// </summary>
     public void SetModel(levelType type)
     {
@@ -131,6 +132,7 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
             return;
         }
         RemoveAll(model);
+        TouchGate.Set(model, true);
         var template = MechanicTemplate(type);
         if (template is not null)
         {
@@ -138,6 +140,18 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
         }
         // After the mechanic woke, so one that listens for tips from its creation step gets the free one.
         FirstLevelCheck();
+    }
+
+    /// <summary>
+    /// Called by the HUD as it moves on: the level being left takes no more touches, not even from a finger already
+    /// down on it, since a win now would count for the level the progress has moved to. The next load lifts it.
+    /// </summary>
+    public void StopLevelInput()
+    {
+        if (model is not null)
+        {
+            TouchGate.Set(model, false);
+        }
     }
 
     /// <summary>Called by the restart button and by mechanics that restart themselves: a fresh mechanic for the same level.</summary>

@@ -90,6 +90,29 @@ public class PointerSystemTests
     }
 
     [Fact]
+    public void A_finger_already_down_gets_nothing_more_once_a_group_above_its_object_lets_hits_through()
+    {
+        var (engine, scene, canvas) = CanvasScene();
+        var panel = scene.Create("panel", canvas.Transform, ui: true);
+        var group = panel.AddComponent<CanvasGroup>();
+        var probe = Box(scene, panel, "item", Vector2.Zero, new Vector2(100, 100)).AddComponent<Probe>();
+
+        engine.Input.FingerDown(0, Pixel(0, 0));
+        engine.Step(TestEngines.Frame);
+        engine.Input.FingerMove(0, Pixel(10, 0));
+        engine.Step(TestEngines.Frame);
+        group.blocksRaycasts = false;
+        engine.Input.FingerMove(0, Pixel(20, 0));
+        engine.Step(TestEngines.Frame);
+        engine.Input.FingerUp(0, Pixel(20, 0));
+        engine.Step(TestEngines.Frame);
+        group.blocksRaycasts = true;
+        Tap(engine, Pixel(0, 0));
+
+        Assert.Equal(new[] { "enter", "down", "drag", "enter", "down", "up", "click", "exit" }, probe.Events);
+    }
+
+    [Fact]
     public void Events_bubble_to_the_nearest_ancestor_that_handles_them_and_a_rect_mask_clips_hits()
     {
         var (engine, scene, canvas) = CanvasScene();

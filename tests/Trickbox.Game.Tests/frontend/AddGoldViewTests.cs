@@ -44,7 +44,7 @@ public sealed class AddGoldViewTests : IDisposable
     }
 
     [Fact]
-    public void A_watched_video_saves_10_gold_at_once_and_the_counter_shows_it_when_the_coins_have_landed_and_pulsed()
+    public void A_watched_video_saves_10_gold_at_once_and_the_counter_counts_to_it_as_the_coins_land_and_pulse()
     {
         var (stage, counter) = Start(gold: 95);
         var popup = OpenFromCounter(stage, counter);
@@ -57,7 +57,8 @@ public sealed class AddGoldViewTests : IDisposable
         Assert.Equal(105, stage.Host.Engine.Prefs.GetInt("Gold", 0));
         Assert.Equal(10, Coins(popup));
         var rewarded = stage.Host.Report.Log.Single(l => l.Text == "金币增加").Frame;
-        StepTo(stage, rewarded + CoinFrames + PulseFrames - 5);
+        // The count starts as the coins land and runs through the pulse.
+        StepTo(stage, rewarded + CoinFrames - 5);
         Assert.Equal("95", text.text);
         StepTo(stage, rewarded + CoinFrames + PulseFrames + 5);
         Assert.Equal("105", text.text);

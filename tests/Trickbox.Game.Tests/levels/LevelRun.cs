@@ -82,6 +82,9 @@ internal sealed class LevelRun : IDisposable
     /// <summary>The template of the shipped level <paramref name="name"/>, as the loader holds it.</summary>
     public SceneObject Template(string name) => Host.Engine.Assets.LoadTemplate("level/" + name)!;
 
+    /// <summary>The HUD object at <paramref name="path"/> under the HUD's root.</summary>
+    public SceneObject Part(string path) => Loader.Game_UI_view!.Find(path) ?? throw new InvalidOperationException($"the HUD has no '{path}'");
+
     /// <summary>Taps the middle of a UI object through the real input path (two frames).</summary>
     public void Tap(SceneObject target)
     {

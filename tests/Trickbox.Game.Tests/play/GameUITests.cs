@@ -245,6 +245,28 @@ public class GameUITests
     }
 
     [Fact]
+    public void After_the_last_level_of_a_mode_the_result_panel_stays_shut_until_a_level_is_loaded()
+    {
+        using var f = HudFixture.Start(d =>
+        {
+            d.SetCurrModel(2);
+            d.SetLevelLock(2, HudFixture.XrayLevels - 1);
+        });
+        f.Host.Step(HudFixture.PopFrames);
+        f.SolveAndWaitForPanel();
+        f.Tap("success_show/panel/next");
+        f.Host.Step(95);
+
+        // A replay here would play the finished mode's last level as a level past its end.
+        f.Tap("success_show/panel/replay");
+        Assert.DoesNotContain(f.Analytics, a => a.StartsWith("Replay_times", StringComparison.Ordinal));
+
+        f.Replay(1);
+        f.Tap("game_show/restart");
+        Assert.Equal("Replay_times_levelX_2", f.Analytics[^1]);
+    }
+
+    [Fact]
     public void Leaving_a_solved_trial_level_uses_up_the_trial_and_goes_back_to_the_mode_selection()
     {
         using var f = HudFixture.Start(d => d.SetLevelLock(6, 4));
@@ -292,6 +314,26 @@ public class GameUITests
     }
 
     [Fact]
+    public void A_skip_video_that_pays_after_the_level_was_solved_skips_nothing_and_next_moves_on_once()
+    {
+        using var f = HudFixture.Start();
+        f.Host.Step(HudFixture.PopFrames);
+
+        // The video is asked for now and answers on the next frame, after the solve.
+        f.Tap("game_show/skip");
+        f.Mechanic.ModeSuccess();
+        f.Host.Step(100);
+
+        Assert.Equal((0, 1, 0), (f.Data.currLevel, f.Data.GetLevelLock(6), f.Data.gold));
+        Assert.True(f.Hud.success_show.ActiveSelf);
+        f.Tap("success_show/panel/next");
+        f.Host.Step(95);
+
+        Assert.Equal((1, 1, GameUI.SolveGold), (f.Data.currLevel, f.Data.GetLevelLock(6), f.Data.gold));
+        Assert.Equal("m6_1", f.Loader.levelObj!.Name);
+    }
+
+    [Fact]
     public void The_triple_reward_pays_15_without_an_interstitial_and_next_cannot_move_on_a_second_time()
     {
         using var f = HudFixture.Start(d => d.SetLevelLock(6, 2));
@@ -309,6 +351,42 @@ public class GameUITests
         Assert.Empty(f.Interstitials);
         Assert.Equal([PavoCallSDK.reward_troubleGold], f.RewardedVideos);
         Assert.Contains("Triple_reward_level_M_3", f.Analytics);
+    }
+
+    [Fact]
+    public void The_triple_reward_button_says_it_pays_the_whole_triple_amount_for_a_video()
+    {
+        using var f = HudFixture.Start();
+
+        var words = f.Hud.shipin_Btn.GameObject.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.text).ToArray();
+
+        Assert.Contains("Watch for", words);
+        Assert.Contains(GameUI.TripleGold.ToString(System.Globalization.CultureInfo.InvariantCulture), words);
+        Assert.DoesNotContain(words, w => w.StartsWith('+'));
+    }
+
+    [Fact]
+    public void The_gold_counter_keeps_its_number_while_the_coins_fly_and_counts_up_to_the_reward_as_they_land()
+    {
+        using var f = HudFixture.Start();
+        f.Host.Step(HudFixture.PopFrames);
+        f.SolveAndWaitForPanel();
+        var number = f.Part("gold_show/num").GetComponent<Text>()!;
+
+        f.Tap("success_show/panel/triple");
+        var seen = new List<string>();
+        for (var i = 0; i < 125; i++)
+        {
+            f.Host.Step();
+            seen.Add(number.text);
+        }
+
+        // Coins land 1.5 s after the press; the count then runs through the half-second pulse.
+        var numbers = seen.Select(s => int.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.InRange(Array.FindIndex(numbers, n => n > 0), 88, 95);
+        Assert.Equal(numbers.Order(), numbers);
+        Assert.True(numbers.Distinct().Count() > 8, "the number jumps instead of counting: " + string.Join(" ", numbers.Distinct()));
+        Assert.Equal(GameUI.TripleGold, numbers[^1]);
     }
 
     [Theory]
