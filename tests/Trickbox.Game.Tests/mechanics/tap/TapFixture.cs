@@ -127,7 +127,7 @@ internal sealed class TapFixture : IDisposable
 
     private void WriteContent(IReadOnlyList<(string Name, string Json)> levels)
     {
-        foreach (var folder in new[] { "mechanics", "ui", "anm/demo_blob" })
+        foreach (var folder in new[] { "mechanics", "ui", "anm/demo_blob", "Music" })
         {
             CopyFolder(folder);
         }

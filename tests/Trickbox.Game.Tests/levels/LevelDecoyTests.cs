@@ -1,0 +1,113 @@
+using System.Numerics;
+using Trickbox.Engine.Objects;
+using Trickbox.Engine.UI;
+using Trickbox.Game.Mechanics.Tap;
+using Trickbox.Game.Play;
+
+namespace Trickbox.Game.Tests.Levels;
+
+public class LevelDecoyTests
+{
+    private const string TapSound = "Music/click_btn";
+
+    [Theory]
+    [MemberData(nameof(LevelSolutionTests.CatalogueLevels), MemberType = typeof(LevelSolutionTests))]
+    public void Every_wobbling_part_of_a_shipped_level_can_be_reached_by_a_tap_and_answers_it_with_a_swing_and_a_click(int mode, int index, string name)
+    {
+        using var run = LevelRun.Start(mode, index);
+        run.Host.Step(30);
+        var wobblers = run.Loader.model!.GetComponentsInChildren<TapWobble>();
+
+        foreach (var wobble in wobblers)
+        {
+            var part = wobble.GameObject;
+            var rest = part.Transform.LocalRotation;
+            var clicks = Sounds(run);
+
+            var spot = Reachable(run, part);
+            Assert.True(spot is not null, $"{name}: no tap reaches {part.Name}; its pictures take no hits or lie under others");
+
+            run.Host.Tap(spot!.Value);
+            var swing = 0f;
+            for (var i = 0; i < 20; i++)
+            {
+                run.Host.Step();
+                swing = MathF.Max(swing, MathF.Abs(part.Transform.LocalRotation - rest));
+            }
+            run.Host.Step(20);
+
+            Assert.True(Sounds(run) == clicks + 1, $"{name}: a tap on {part.Name} gave no click");
+            Assert.True(swing > 1f, $"{name}: a tap on {part.Name} did not swing it");
+            Assert.Equal(rest, part.Transform.LocalRotation, 3);
+        }
+        Assert.Empty(run.Events("verdict"));
+    }
+
+    [Theory]
+    [InlineData(-300f, true)]
+    [InlineData(0f, false)]
+    [InlineData(300f, false)]
+    public void In_ball_cups_only_the_left_cup_wins_and_a_wrong_cup_is_a_miss_after_which_the_cups_go_back(float cupX, bool wins)
+    {
+        using var run = LevelRun.Start(LevelRun.MainMode, 2);
+        run.Host.Step(30);
+        var first = run.Loader.model!.GetComponentInChildren<Mode>()!;
+
+        run.Host.Tap(new Vector2(cupX, -100));
+        run.Host.Step(120);
+
+        var fresh = run.Loader.model!.GetComponentInChildren<Mode>()!;
+        if (wins)
+        {
+            Assert.Equal(["win"], run.Events("verdict").Select(e => e.Name));
+            Assert.Same(first, fresh);
+            return;
+        }
+        Assert.Equal(["fail"], run.Events("verdict").Select(e => e.Name));
+        Assert.NotSame(first, fresh);
+        Assert.All(fresh.areaArr, a => Assert.True(a.ActiveSelf));
+    }
+
+    /// <summary>A canvas point where a tap lands on <paramref name="part"/> or one of its pictures, found on a grid over each of their rectangles.</summary>
+    private static Vector2? Reachable(LevelRun run, SceneObject part)
+    {
+        var screen = run.Host.Engine.Screen;
+        var scale = ReferenceCanvas.ScaleFactor(screen);
+        foreach (var rect in RectsOf(part.Transform))
+        {
+            var r = rect.LocalRect;
+            var origin = rect.Position;
+            for (var i = 1; i < 8; i++)
+            {
+                for (var j = 1; j < 8; j++)
+                {
+                    var local = new Vector2(r.X + r.Width * i / 8f, r.Y + r.Height * j / 8f);
+                    var pixel = new Vector2(origin.X, origin.Y) + local * scale;
+                    var hit = run.Host.Engine.Pointer.Raycast(part.Scene, pixel);
+                    if (hit is not null && hit.Transform.IsChildOf(part.Transform))
+                    {
+                        return ReferenceCanvas.FromScreen(screen, pixel);
+                    }
+                }
+            }
+        }
+        return null;
+    }
+
+    private static IEnumerable<RectTransform> RectsOf(Transform t)
+    {
+        if (t is RectTransform rect)
+        {
+            yield return rect;
+        }
+        foreach (var child in t.Children)
+        {
+            foreach (var r in RectsOf(child))
+            {
+                yield return r;
+            }
+        }
+    }
+
+    private static int Sounds(LevelRun run) => run.Events("sound").Count(e => e.Name == TapSound);
+}
