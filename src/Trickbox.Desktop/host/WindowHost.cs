@@ -37,13 +37,18 @@ public sealed class WindowHost : IReplayHost, IDisposable
     private readonly List<string> _pendingShots = new();
     private readonly ReplayRunner? _replay;
     private readonly DesktopNativeHost _ads;
+    private readonly WindowMemory? _memory;
     private int _appliedFrameRate = int.MinValue;
 
-    /// <summary>Runs <paramref name="engine"/> in the already opened window.</summary>
-    public WindowHost(EngineLoop engine, DesktopNativeHost ads, RunReport report, ReplayScript? replay, string screenshotDir, int? frameLimit)
+    /// <summary>
+    /// Runs <paramref name="engine"/> in the already opened window; <paramref name="memory"/>, when given, has placed
+    /// it and notes where it is left.
+    /// </summary>
+    public WindowHost(EngineLoop engine, DesktopNativeHost ads, RunReport report, ReplayScript? replay, string screenshotDir, int? frameLimit, WindowMemory? memory)
     {
         _engine = engine;
         _ads = ads;
+        _memory = memory;
         _report = report;
         _screenshotDir = screenshotDir;
         _frameLimit = frameLimit;
@@ -102,10 +107,11 @@ public sealed class WindowHost : IReplayHost, IDisposable
             var layout = ViewportLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _engine.Screen.Resize(layout.Width, layout.Height);
             PaceFrames();
+            _memory?.Track();
             var deltaTime = _replay is null ? MathF.Min(Raylib.GetFrameTime(), MaxFrameTime) : HeadlessHost.FrameTime;
             // An open ad card takes the mouse for the whole frame, so the click that closes it never reaches the game.
             var adsHavePointer = _ads.Update(deltaTime, layout, Raylib.GetMousePosition(),
-                _replay is null && Raylib.IsMouseButtonPressed(MouseButton.Left));
+                _replay is null && Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsKeyPressed(KeyboardKey.Escape));
             _controls.Update(layout, pointerLive: _replay is null && !adsHavePointer, deltaTime);
             Device.Motion.Update();
             _replay?.BeforeFrame();
@@ -162,9 +168,10 @@ public sealed class WindowHost : IReplayHost, IDisposable
         }
     }
 
-    /// <summary>Frees the renderer and closes the window.</summary>
+    /// <summary>Saves the window's placement, frees the renderer and closes the window.</summary>
     public void Dispose()
     {
+        _memory?.Save();
         _renderer.Dispose();
         Raylib.CloseWindow();
     }
