@@ -23,7 +23,8 @@ public sealed class Overlays
         S, or Shift + wiggle the mouse — shake
         R — turn a quarter clockwise
         F — lay flat / stand up
-        F11 — full screen
+        F11 or Alt + Enter — full screen
+        Esc — close an ad
         F1 — show or hide this help
         """;
 
@@ -128,7 +129,7 @@ public sealed class Overlays
         var height = Raylib.GetScreenHeight();
         Raylib.DrawRectangle(0, 0, width, height, Dim);
         var panelWidth = Math.Min(width - 20f, 420f);
-        var panelHeight = Math.Min(height - 20f, 250f);
+        var panelHeight = Math.Min(height - 20f, 270f);
         var panel = ((width - panelWidth) / 2f, (height - panelHeight) / 2f, panelWidth, panelHeight);
         Raylib.DrawRectangleRounded(new Rectangle(panel.Item1, panel.Item2, panelWidth, panelHeight), 0.05f, 8, Panel);
         _renderer.DrawScreenText("Controls", (panel.Item1 + 16f, panel.Item2 + 12f, panelWidth - 32f, 24f), 20f, TextAlign.UpperLeft, Marker, dpi);
