@@ -1,13 +1,15 @@
 using Raylib_cs;
+using Trickbox.Desktop.Input;
 using Trickbox.Engine.Host;
 
 namespace Trickbox.Desktop.Host;
 
 /// <summary>
-/// Opens the window where the last run left it (brought onto a monitor that is there now) and notes where it is
-/// left this time: its size and place in a window, and whether it is full screen.
+/// Opens the window where the last run left it (brought onto the work area of a monitor that is there now, clear of
+/// the desktop's panels where GLFW can tell them) and notes where it is left this time: its size and place in a
+/// window, and whether it is full screen.
 /// </summary>
-public sealed class WindowMemory
+public sealed unsafe class WindowMemory
 {
     private readonly string _path;
     private readonly EngineLog _log;
@@ -30,7 +32,7 @@ public sealed class WindowMemory
             return;
         }
 
-        var placement = saved.FitInto(Monitors());
+        var placement = saved.FitInto(WorkAreas());
         Raylib.SetWindowSize(placement.Width, placement.Height);
         Raylib.SetWindowPosition(placement.X, placement.Y);
         _windowed = placement with { Fullscreen = false };
@@ -56,9 +58,26 @@ public sealed class WindowMemory
     public void Save() =>
         WindowPlacementFile.Save(_path, _windowed with { Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) }, _log);
 
-    private List<(int X, int Y, int Width, int Height)> Monitors()
+    private List<(int X, int Y, int Width, int Height)> WorkAreas()
     {
         _monitors.Clear();
+        if (RaylibGlfw.Functions(_log) is { } glfw)
+        {
+            var getMonitors = (delegate* unmanaged[Cdecl]<int*, IntPtr*>)glfw[RaylibGlfw.GetMonitors];
+            var getWorkarea = (delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int*, int*, void>)glfw[RaylibGlfw.GetMonitorWorkarea];
+            int count;
+            var monitors = getMonitors(&count);
+            for (var i = 0; i < count; i++)
+            {
+                int x, y, width, height;
+                getWorkarea(monitors[i], &x, &y, &width, &height);
+                _monitors.Add((x, y, width, height));
+            }
+
+            return _monitors;
+        }
+
+        // Without GLFW's own functions, whole monitors as raylib sees them.
         for (var i = 0; i < Raylib.GetMonitorCount(); i++)
         {
             var position = Raylib.GetMonitorPosition(i);

@@ -8,22 +8,11 @@ namespace Trickbox.Desktop.Input;
 /// <summary>
 /// Hears GLFW's own mouse-button, scroll and key events under raylib, so no click is lost: raylib only keeps the
 /// buttons' and keys' state as of the last event of a frame, so a press and release inside one frame cancel out
-/// (and Alt, let go in the frame Enter was pressed, reads as never held). raylib's library has GLFW built in
-/// without exporting it; on Linux it keeps its symbol table, so the GLFW functions that set the callbacks are found
-/// there by name and placed by the address of an exported raylib function. Each hook first hands the event on to
+/// (and Alt, let go in the frame Enter was pressed, reads as never held). Each hook first hands the event on to
 /// raylib's own callback, so raylib's mouse and keyboard state and its gestures keep working.
 /// </summary>
 internal static unsafe class GlfwHooks
 {
-    private const string RaylibLibrary = "raylib";
-    private const string SetButtonCallback = "glfwSetMouseButtonCallback";
-    private const string SetScrollCallback = "glfwSetScrollCallback";
-    private const string SetKeyCallback = "glfwSetKeyCallback";
-
-    // Two exported raylib functions: the first gives the library's load address, the second checks it.
-    private const string Anchor = "InitWindow";
-    private const string Check = "EndDrawing";
-
     private const int LeftButton = 0;
     private const int Press = 1;
     private const int Release = 0;
@@ -42,42 +31,14 @@ internal static unsafe class GlfwHooks
     /// </summary>
     public static bool Install(WindowEventQueue queue, EngineLog log)
     {
-        if (!OperatingSystem.IsLinux())
+        if (RaylibGlfw.Functions(log) is not { } glfw)
         {
             return false;
         }
 
-        if (!NativeLibrary.TryLoad(RaylibLibrary, typeof(Raylib).Assembly, null, out var library)
-            || !NativeLibrary.TryGetExport(library, Anchor, out var anchor)
-            || !NativeLibrary.TryGetExport(library, Check, out var check)
-            || DlAddr(anchor, out var info) == 0 || info.FileName == IntPtr.Zero)
-        {
-            log.Warning("raylib's library could not be found in the process; clicks shorter than a frame may be lost");
-            return false;
-        }
-
-        var path = Marshal.PtrToStringUTF8(info.FileName)!;
-        Dictionary<string, ulong> symbols;
-        try
-        {
-            symbols = ElfSymbols.Find(File.ReadAllBytes(path), [Anchor, Check, SetButtonCallback, SetScrollCallback, SetKeyCallback]);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"{path} could not be read ({e.Message}); clicks shorter than a frame may be lost");
-            return false;
-        }
-
-        if (symbols.Count < 5 || (ulong)anchor < symbols[Anchor] || (ulong)check - ((ulong)anchor - symbols[Anchor]) != symbols[Check])
-        {
-            log.Warning($"GLFW's callbacks are not in the symbol table of {path}; clicks shorter than a frame may be lost");
-            return false;
-        }
-
-        var loadedAt = (ulong)anchor - symbols[Anchor];
-        var setButton = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(nint)(loadedAt + symbols[SetButtonCallback]);
-        var setScroll = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(nint)(loadedAt + symbols[SetScrollCallback]);
-        var setKey = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(nint)(loadedAt + symbols[SetKeyCallback]);
+        var setButton = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)glfw[RaylibGlfw.SetMouseButtonCallback];
+        var setScroll = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)glfw[RaylibGlfw.SetScrollCallback];
+        var setKey = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)glfw[RaylibGlfw.SetKeyCallback];
         var window = (IntPtr)Raylib.GetWindowHandle();
         _queue = queue;
         _raylibButton = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)setButton(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton);
@@ -123,17 +84,5 @@ internal static unsafe class GlfwHooks
         {
             _queue?.AltEnter();
         }
-    }
-
-    [DllImport("libc", EntryPoint = "dladdr")]
-    private static extern int DlAddr(IntPtr address, out DlInfo info);
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DlInfo
-    {
-        public IntPtr FileName;
-        public IntPtr FileBase;
-        public IntPtr SymbolName;
-        public IntPtr SymbolAddress;
     }
 }
