@@ -89,14 +89,13 @@ public sealed class DesktopControls
         }
 
         var position = layout.ScreenToViewport(screen);
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var mouse = new MouseSample(
             position,
             layout.Contains(position),
             pressed,
             held,
             buttons.Released,
-            ctrl,
+            buttons.Ctrl,
             buttons.Wheel);
         Fingers.Update(mouse, deltaTime);
         if (!held)

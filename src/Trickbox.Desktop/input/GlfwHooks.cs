@@ -18,6 +18,7 @@ internal static unsafe class GlfwHooks
     private const int Release = 0;
     private const int EnterKey = 257;
     private const int KeypadEnterKey = 335;
+    private const int ControlModifier = 0x2;
     private const int AltModifier = 0x4;
 
     private static WindowEventQueue? _queue;
@@ -57,7 +58,7 @@ internal static unsafe class GlfwHooks
 
         if (button == LeftButton && action is Press or Release)
         {
-            _queue?.Button(action == Press);
+            _queue?.Button(action == Press, (mods & ControlModifier) != 0);
         }
     }
 

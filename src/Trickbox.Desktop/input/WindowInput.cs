@@ -4,8 +4,8 @@ using Trickbox.Engine.Host;
 namespace Trickbox.Desktop.Input;
 
 /// <summary>
-/// The window's left button, wheel and Alt + Enter, frame by frame: from GLFW's own events where they can be heard
-/// (nothing is lost between frames), else as raylib samples them once a frame.
+/// The window's left button (with Ctrl), wheel and Alt + Enter, frame by frame: from GLFW's own events where they
+/// can be heard (nothing is lost between frames), else as raylib samples them once a frame.
 /// </summary>
 public sealed class WindowInput
 {
@@ -22,11 +22,16 @@ public sealed class WindowInput
     }
 
     /// <summary>Called once a frame, after raylib polled the window's events.</summary>
-    public MouseButtons NextFrame() => _queue?.NextFrame() ?? new MouseButtons(
-        Raylib.IsMouseButtonPressed(MouseButton.Left),
-        Raylib.IsMouseButtonDown(MouseButton.Left),
-        Raylib.IsMouseButtonReleased(MouseButton.Left),
-        Raylib.GetMouseWheelMove());
+    public MouseButtons NextFrame()
+    {
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        return _queue?.NextFrame(ctrl) ?? new MouseButtons(
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.GetMouseWheelMove(),
+            ctrl);
+    }
 
     /// <summary>True once for each Alt + Enter; called once a frame.</summary>
     public bool TakeAltEnter() => _queue?.TakeAltEnter()

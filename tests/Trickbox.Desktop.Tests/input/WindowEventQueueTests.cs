@@ -53,7 +53,7 @@ public sealed class WindowEventQueueTests : IDisposable
     {
         foreach (var down in changes)
         {
-            _queue.Button(down);
+            _queue.Button(down, ctrl: false);
         }
 
         var seen = new List<TouchPhase>();
@@ -73,10 +73,10 @@ public sealed class WindowEventQueueTests : IDisposable
     [Fact]
     public void A_press_and_release_in_different_frames_is_one_tap_as_before()
     {
-        _queue.Button(true);
+        _queue.Button(true, ctrl: false);
         Step();
         Step();
-        _queue.Button(false);
+        _queue.Button(false, ctrl: false);
         Step();
         Step();
 
@@ -90,8 +90,22 @@ public sealed class WindowEventQueueTests : IDisposable
         _queue.Scroll(1f);
         _queue.Scroll(-0.5f);
 
-        Assert.Equal(new MouseButtons(false, false, false, 1.5f), _queue.NextFrame());
-        Assert.Equal(0f, _queue.NextFrame().Wheel);
+        Assert.Equal(new MouseButtons(false, false, false, 1.5f, false), _queue.NextFrame(ctrlNow: false));
+        Assert.Equal(0f, _queue.NextFrame(ctrlNow: false).Wheel);
+    }
+
+    [Fact]
+    public void A_ctrl_click_whose_ctrl_is_let_go_in_the_same_frame_still_pins_a_finger()
+    {
+        _queue.Button(true, ctrl: true);
+        _queue.Button(false, ctrl: true);
+
+        Step();
+        Step();
+
+        Assert.Equal(0, _clicks);
+        var pinned = Assert.Single(_fingers.Pinned);
+        Assert.True(_engine.Input.TryGetTouch(pinned.Id, out var touch) && touch.Phase == TouchPhase.Stationary);
     }
 
     [Fact]
@@ -105,8 +119,8 @@ public sealed class WindowEventQueueTests : IDisposable
 
     private void Step()
     {
-        var buttons = _queue.NextFrame();
-        _fingers.Update(new MouseSample(Middle, InViewport: true, buttons.Pressed, buttons.Held, buttons.Released, Ctrl: false, buttons.Wheel), Frame);
+        var buttons = _queue.NextFrame(ctrlNow: false);
+        _fingers.Update(new MouseSample(Middle, InViewport: true, buttons.Pressed, buttons.Held, buttons.Released, buttons.Ctrl, buttons.Wheel), Frame);
         _engine.Step(Frame);
     }
 }
