@@ -57,13 +57,14 @@ public sealed class DesktopNativeHost : INativeHost
 
     private readonly EngineLoop _engine;
     private readonly string _analyticsPath;
+
+    // The countdown's lines by whole seconds left, made when the card opens so drawing it allocates nothing.
+    private readonly string[] _countdown = new string[(int)MathF.Ceiling(RewardSeconds) + 1];
+
     private bool _bannerShown;
     private (float X, float Y, float Width, float Height)? _native;
     private string _cardSlot = "";
     private float _cardSeconds;
-
-    // The countdown's lines by whole seconds left, made when the card opens so drawing it allocates nothing.
-    private readonly string[] _countdown = new string[(int)MathF.Ceiling(RewardSeconds) + 1];
     private float _shakeLeft;
 
     /// <summary>
