@@ -87,7 +87,7 @@ public static class Program
         GameSetup.RegisterGameComponents();
         return options.Headless
             ? RunHeadless(options, EngineSetup(options, assets, log, prefs, audio: null), replay, folder.AnalyticsPath)
-            : RunWindow(options, assets, log, prefs, replay, folder.AnalyticsPath);
+            : RunWindow(options, assets, log, prefs, replay, folder);
     }
 
     /// <summary>
@@ -152,7 +152,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(CommandLine options, string assets, EngineLog log, PreferencesStore prefs, ReplayScript? replay, string analyticsPath)
+    private static int RunWindow(CommandLine options, string assets, EngineLog log, PreferencesStore prefs, ReplayScript? replay, UserDataFolder folder)
     {
         if (!WindowHost.OpenWindow())
         {
@@ -160,16 +160,20 @@ public static class Program
             return Failure;
         }
 
+        // A replay plays in the window size it asks for, the same every time, so it neither uses nor changes the saved one.
+        var memory = replay is null ? new WindowMemory(Path.Combine(folder.Root, WindowPlacementFile.FileName), log) : null;
+        memory?.Restore();
+
         using var audio = RaylibAudioDevice.TryOpen(log);
 
         // Without a sound card the engine's recording device stands in: silent, but voices still play out.
         var engine = new EngineLoop(EngineSetup(options, assets, log, prefs, audio));
         // The ad host draws over the window and answers through the engine, so it is made once the engine exists.
-        var ads = new DesktopNativeHost(engine, analyticsPath);
+        var ads = new DesktopNativeHost(engine, folder.AnalyticsPath);
         engine.NativeHost = ads;
         var report = new RunReport(engine);
         GameSetup.Start(engine, options.NoAds);
-        using var host = new WindowHost(engine, ads, report, replay, options.ScreenshotDir, options.Frames);
+        using var host = new WindowHost(engine, ads, report, replay, options.ScreenshotDir, options.Frames, memory);
         try
         {
             return host.Run();

@@ -1,5 +1,6 @@
 namespace Trickbox.Desktop.Tests;
 
+[Collection(GameTests.Name)]
 public sealed class ProgramTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("trickbox-program-").FullName;

@@ -1,17 +1,24 @@
 using System.Diagnostics;
+using System.Globalization;
 using SkiaSharp;
 using Xunit.Abstractions;
 
 namespace Trickbox.Desktop.Tests;
 
 /// <summary>
-/// Starts the real game in a real window (under Xvfb when no display is set), plays a short replay that solves the
-/// first level with a tap on its answer and checks the screenshots it saves.
+/// Starts the real game in a real window (under Xvfb when no display is set): plays a short replay that solves the
+/// first level with a tap on its answer and checks the screenshots it saves, and solves it again with a real X
+/// click whose press and release arrive together.
 /// </summary>
 [Collection(WindowTests.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private const int TimeoutMilliseconds = 120_000;
+
+    // The first level's answer, the doormat, in canvas units (see its solution script), and the window's scale.
+    private const float AnswerX = 0f;
+    private const float AnswerY = -300f;
+    private const float WindowPerCanvas = 540f / 1080f;
 
     private const string Replay = """
         {
@@ -65,7 +72,79 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(ChangedShare(before, after) > 0.01, "solving the first level changed nothing on screen");
     }
 
+    [Fact]
+    public async Task A_click_whose_press_and_release_arrive_together_solves_the_first_level()
+    {
+        if (!_display.Available())
+        {
+            _output.WriteLine($"skipped: no display and {TestDisplay.SkipVariable}=1");
+            return;
+        }
+
+        if (!HasXdotool())
+        {
+            Assert.True(Environment.GetEnvironmentVariable(TestDisplay.SkipVariable) == "1", $"this test sends X clicks with xdotool: install it, or set {TestDisplay.SkipVariable}=1 to skip the window tests");
+            return;
+        }
+
+        var report = Path.Combine(_folder, "report.json");
+        using var game = StartGame(_display.Name!, "--profile", Path.Combine(_folder, "profile"), "--report", report, "--frames", "420");
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+
+        // Wait for the window, give the level its first second, then one click: press and release back to back.
+        var x = (int)MathF.Round(540f / 2f + AnswerX * WindowPerCanvas);
+        var y = (int)MathF.Round(960f / 2f - AnswerY * WindowPerCanvas);
+        var window = Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        Xdotool("windowfocus", "--sync", window, "sleep", "2", "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "sleep", "0.2", "mousedown", "1", "mouseup", "1");
+
+        var exitCode = Finish(game);
+        var output = await stdout + await stderr;
+        _output.WriteLine(output);
+        Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
+        Assert.Contains("\"level_M_1_win\"", File.ReadAllText(report));
+    }
+
+    private static bool HasXdotool() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(folder => File.Exists(Path.Combine(folder, "xdotool")));
+
+    private string Xdotool(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        start.Environment["DISPLAY"] = _display.Name;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeoutMilliseconds))
+        {
+            process.Kill();
+            Assert.Fail($"xdotool {string.Join(' ', arguments)} did not finish");
+        }
+
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed: {errors.Result}");
+        return output.Result;
+    }
+
     private static (int ExitCode, string Output) RunGame(string display, params string[] arguments)
+    {
+        using var process = StartGame(display, arguments);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        var exitCode = Finish(process);
+        return (exitCode, stdout.Result + stderr.Result);
+    }
+
+    private static Process StartGame(string display, params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -81,9 +160,11 @@ public sealed class WindowSmokeTests : IDisposable
         }
 
         start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
+        return Process.Start(start)!;
+    }
+
+    private static int Finish(Process process)
+    {
         if (!process.WaitForExit(TimeoutMilliseconds))
         {
             process.Kill(entireProcessTree: true);
@@ -91,7 +172,7 @@ public sealed class WindowSmokeTests : IDisposable
         }
 
         process.WaitForExit();
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return process.ExitCode;
     }
 
     private static int DistinctColours(SKBitmap bitmap)

@@ -10,17 +10,22 @@ using RlColor = Raylib_cs.Color;
 namespace Trickbox.Desktop.Ads;
 
 /// <summary>
-/// The desktop's own ad and analytics layer behind the phone's calls and JSON answer: a banner strip along the
-/// bottom of the game view, a full-screen interstitial the player closes with its X, a full-screen rewarded video
-/// that counts down and pays when the count ends (closing it early earns nothing), a native-ad box at the rectangle
+/// The desktop's own ad and analytics layer behind the phone's calls and JSON answer. There is no ad network here,
+/// so every ad is a gentle stand-in: a banner strip along the bottom of the game view, an interstitial as a small
+/// card that goes by itself within <see cref="InterstitialSeconds"/> (at once on a click or Esc), a rewarded video
+/// as a small card counting down <see cref="RewardSeconds"/> while saying what it pays ("+15 coins in 2…"), which
+/// pays when the count ends (closing it early with its X or Esc earns nothing), a native-ad box at the rectangle
 /// asked for, every analytics event appended to a JSON-lines file, and vibration as a short shake of the game view.
 /// The window host calls <see cref="Update"/> once a frame before the engine step and <see cref="Draw"/> after the
 /// game is drawn; everything runs on the main thread. Lengths are screen units unless named otherwise.
 /// </summary>
 public sealed class DesktopNativeHost : INativeHost
 {
-    /// <summary>How long a rewarded video plays before it pays, in seconds.</summary>
-    public const float RewardSeconds = 5f;
+    /// <summary>How long a rewarded video counts down before it pays, in seconds.</summary>
+    public const float RewardSeconds = 3f;
+
+    /// <summary>How long an interstitial card stays unless the player closes it first, in seconds.</summary>
+    public const float InterstitialSeconds = 1.5f;
 
     /// <summary>How long a vibration shakes the game view, in seconds.</summary>
     public const float ShakeSeconds = 0.25f;
@@ -30,11 +35,14 @@ public sealed class DesktopNativeHost : INativeHost
     private const string ShowInterstitialMethod = "showInterstitialAd";
     private const string ShowNativeMethod = "showMaxNativeAD";
     private const string CloseNativeMethod = "closeMaxNativeAD";
+    private const string InterstitialCaption = "Back to your puzzle in a blink";
 
     // Proportions of the game view's width, so the ads keep their look at any window size.
     private const float BannerHeight = 0.12f;
     private const float Margin = 0.04f;
-    private const float CloseRadius = 0.045f;
+    private const float CardWidth = 0.8f;
+    private const float CardHeight = 0.36f;
+    private const float CloseRadius = 0.04f;
     private const float ShakeAmplitude = 0.015f;
     private const float ShakeHertz = 23f;
 
@@ -45,12 +53,14 @@ public sealed class DesktopNativeHost : INativeHost
     private static readonly RlColor Light = new(255, 255, 255, 235);
     private static readonly RlColor Badge = new(255, 200, 40, 255);
     private static readonly RlColor BarBack = new(255, 255, 255, 60);
-
-    // Made once, so drawing the countdown allocates nothing.
-    private static readonly string[] CountdownNumbers = [.. Enumerable.Range(0, (int)RewardSeconds + 1).Select(n => n.ToString(CultureInfo.InvariantCulture))];
+    private static readonly RlColor Veil = new(0, 0, 0, 90);
 
     private readonly EngineLoop _engine;
     private readonly string _analyticsPath;
+
+    // The countdown's lines by whole seconds left, made when the card opens so drawing it allocates nothing.
+    private readonly string[] _countdown = new string[(int)MathF.Ceiling(RewardSeconds) + 1];
+
     private bool _bannerShown;
     private (float X, float Y, float Width, float Height)? _native;
     private string _cardSlot = "";
@@ -69,14 +79,22 @@ public sealed class DesktopNativeHost : INativeHost
         _analyticsPath = analyticsPath;
     }
 
-    /// <summary>The full-screen ad open now; while there is one the game gets no pointer input.</summary>
+    /// <summary>The ad card open now; while there is one the game gets no pointer input.</summary>
     public AdCard OpenCard { get; private set; }
 
     /// <summary>Whether the banner strip shows.</summary>
     public bool BannerShown => _bannerShown;
 
-    /// <summary>Seconds the open rewarded video still plays before it pays; 0 when none is open.</summary>
+    /// <summary>Seconds the open rewarded video still counts before it pays; 0 when none is open.</summary>
     public float RewardSecondsLeft => OpenCard == AdCard.RewardedVideo ? MathF.Max(0f, RewardSeconds - _cardSeconds) : 0f;
+
+    /// <summary>The open card's main line: what a rewarded video pays and in how many seconds ("Skip this level in 3…"); empty otherwise.</summary>
+    public string Caption => OpenCard switch
+    {
+        AdCard.RewardedVideo => _countdown[Math.Clamp((int)MathF.Ceiling(RewardSecondsLeft), 0, _countdown.Length - 1)],
+        AdCard.Interstitial => InterstitialCaption,
+        _ => "",
+    };
 
     /// <summary>How far to draw the game view off its place this frame, in screen units; zero unless vibrating.</summary>
     public Vector2 ShakeOffset { get; private set; }
@@ -120,11 +138,12 @@ public sealed class DesktopNativeHost : INativeHost
 
     /// <summary>
     /// Called once a frame before the engine step with the seconds since the last frame, the viewport's place in the
-    /// window, the mouse in screen units and whether its left button went down this frame. Runs the countdown and
-    /// the close buttons. Returns true when the pointer belongs to an ad card this frame (one was open as the frame
-    /// began), so the game must not get this frame's mouse: the window host then skips its pointer input.
+    /// window, the mouse in screen units, whether its left button went down this frame and whether Esc was pressed.
+    /// Runs the cards' clocks and their closing. Returns true when the pointer belongs to an ad card this frame (one
+    /// was open as the frame began), so the game must not get this frame's mouse: the window host then skips its
+    /// pointer input.
     /// </summary>
-    public bool Update(float deltaTime, ViewportLayout layout, Vector2 mouse, bool pressed)
+    public bool Update(float deltaTime, ViewportLayout layout, Vector2 mouse, bool pressed, bool escape)
     {
         UpdateShake(deltaTime, layout);
         var card = OpenCard;
@@ -133,11 +152,11 @@ public sealed class DesktopNativeHost : INativeHost
             return false;
         }
 
-        var view = layout.ScreenRect;
-        var closed = pressed && Vector2.Distance(mouse, CloseCentre(view)) <= CloseRadius * view.Width;
+        _cardSeconds += deltaTime;
         if (card == AdCard.Interstitial)
         {
-            if (closed)
+            // Any click closes it: it is only in the way.
+            if (pressed || escape || _cardSeconds >= InterstitialSeconds)
             {
                 OpenCard = AdCard.None;
             }
@@ -145,7 +164,9 @@ public sealed class DesktopNativeHost : INativeHost
             return true;
         }
 
-        _cardSeconds += deltaTime;
+        // Only the X closes a video early, so a stray click does not throw a reward away.
+        var view = layout.ScreenRect;
+        var closed = escape || (pressed && Vector2.Distance(mouse, CloseCentre(view)) <= CloseRadius * view.Width);
         if (closed || _cardSeconds >= RewardSeconds)
         {
             OpenCard = AdCard.None;
@@ -174,28 +195,43 @@ public sealed class DesktopNativeHost : INativeHost
         switch (OpenCard)
         {
             case AdCard.Interstitial:
-                DrawCard(view, renderer, dpi);
-                DrawCentredText(renderer, "Time for a tiny break!", view, 0.42f, 0.07f, Light, dpi);
-                DrawCentredText(renderer, "Close the ad to play on", view, 0.5f, 0.04f, Light, dpi);
+                DrawCard(view, renderer, dpi, 1f - _cardSeconds / InterstitialSeconds);
+                DrawCardText(renderer, InterstitialCaption, view, 0.36f, 0.06f, Light, dpi);
+                DrawCardText(renderer, "Click or Esc to close", view, 0.8f, 0.035f, Light, dpi);
                 break;
             case AdCard.RewardedVideo:
-                DrawCard(view, renderer, dpi);
-                DrawCountdown(view, renderer, dpi);
+                DrawCard(view, renderer, dpi, _cardSeconds / RewardSeconds);
+                DrawClose(view);
+                DrawCardText(renderer, Caption, view, 0.38f, 0.07f, Badge, dpi);
+                DrawCardText(renderer, "Closing early earns nothing", view, 0.8f, 0.035f, Light, dpi);
                 break;
         }
     }
 
-    private static Vector2 CloseCentre((float Left, float Top, float Width, float Height) view) =>
-        new(view.Left + view.Width * (1f - Margin - CloseRadius), view.Top + view.Width * (Margin + CloseRadius));
+    private static Rectangle CardRect((float Left, float Top, float Width, float Height) view)
+    {
+        var width = CardWidth * view.Width;
+        var height = CardHeight * view.Width;
+        return new Rectangle(view.Left + (view.Width - width) / 2f, view.Top + (view.Height - height) / 2f, width, height);
+    }
+
+    private static Vector2 CloseCentre((float Left, float Top, float Width, float Height) view)
+    {
+        var card = CardRect(view);
+        var inset = (Margin * 0.5f + CloseRadius) * view.Width;
+        return new Vector2(card.X + card.Width - inset, card.Y + inset);
+    }
 
     private static string Argument(object?[] args, int index) =>
         index < args.Length ? Convert.ToString(args[index], CultureInfo.InvariantCulture) ?? "" : "";
 
-    private static void DrawCentredText(Renderer renderer, string text, (float Left, float Top, float Width, float Height) view, float centreY, float size, RlColor color, float dpi)
+    // Text centred across the card, its middle at centreY of the card's height; size is a share of the view's width.
+    private static void DrawCardText(Renderer renderer, string text, (float Left, float Top, float Width, float Height) view, float centreY, float size, RlColor color, float dpi)
     {
+        var card = CardRect(view);
         var height = size * view.Width * 1.6f;
-        var top = view.Top + view.Height * centreY - height / 2f;
-        renderer.DrawScreenText(text, (view.Left, top, view.Width, height), size * view.Width, TextAlign.MiddleCenter, color, dpi);
+        var top = card.Y + card.Height * centreY - height / 2f;
+        renderer.DrawScreenText(text, (card.X, top, card.Width, height), size * view.Width, TextAlign.MiddleCenter, color, dpi);
     }
 
     private static void DrawBadge(Renderer renderer, float left, float top, float height, float dpi)
@@ -216,6 +252,14 @@ public sealed class DesktopNativeHost : INativeHost
         OpenCard = card;
         _cardSlot = Argument(args, 0);
         _cardSeconds = 0f;
+        if (card == AdCard.RewardedVideo)
+        {
+            var pays = RewardSlots.Pays(_cardSlot);
+            for (var seconds = 0; seconds < _countdown.Length; seconds++)
+            {
+                _countdown[seconds] = string.Create(CultureInfo.InvariantCulture, $"{pays} in {seconds}…");
+            }
+        }
     }
 
     private void ShowNative(object?[] args)
@@ -298,11 +342,28 @@ public sealed class DesktopNativeHost : INativeHost
         renderer.DrawScreenText("Tricky puzzles that fool everyone!", (textLeft, top, view.Left + view.Width - textLeft - margin, height), height * 0.3f, TextAlign.MiddleLeft, Ink, dpi);
     }
 
-    private static void DrawCard((float Left, float Top, float Width, float Height) view, Renderer renderer, float dpi)
+    // The small card over a light veil, with its badge and a bar filled to share (0 to 1) of the card's time.
+    private static void DrawCard((float Left, float Top, float Width, float Height) view, Renderer renderer, float dpi, float share)
     {
-        Raylib.DrawRectangleRec(new Rectangle(view.Left, view.Top, view.Width, view.Height), CardBack);
-        var margin = Margin * view.Width;
-        DrawBadge(renderer, view.Left + margin, view.Top + margin, CloseRadius * view.Width, dpi);
+        Raylib.DrawRectangleRec(new Rectangle(view.Left, view.Top, view.Width, view.Height), Veil);
+        var card = CardRect(view);
+        Raylib.DrawRectangleRounded(card, 0.18f, 10, CardBack);
+        var margin = Margin * 0.5f * view.Width;
+        DrawBadge(renderer, card.X + margin, card.Y + margin, CloseRadius * 1.4f * view.Width, dpi);
+
+        var barWidth = card.Width * 0.7f;
+        var barHeight = view.Width * 0.025f;
+        var bar = new Rectangle(card.X + (card.Width - barWidth) / 2f, card.Y + card.Height * 0.6f, barWidth, barHeight);
+        Raylib.DrawRectangleRounded(bar, 1f, 8, BarBack);
+        share = Math.Clamp(share, 0f, 1f);
+        if (share > 0f)
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, bar.Width * share, bar.Height), 1f, 8, Badge);
+        }
+    }
+
+    private static void DrawClose((float Left, float Top, float Width, float Height) view)
+    {
         var centre = CloseCentre(view);
         var (x, y) = (centre.X, centre.Y);
         var radius = CloseRadius * view.Width;
@@ -311,26 +372,5 @@ public sealed class DesktopNativeHost : INativeHost
         var thick = MathF.Max(2f, radius * 0.18f);
         Raylib.DrawLineEx(new Vector2(x - arm, y - arm), new Vector2(x + arm, y + arm), thick, Ink);
         Raylib.DrawLineEx(new Vector2(x - arm, y + arm), new Vector2(x + arm, y - arm), thick, Ink);
-    }
-
-    private void DrawCountdown((float Left, float Top, float Width, float Height) view, Renderer renderer, float dpi)
-    {
-        DrawCentredText(renderer, "Watch to the end for your reward", view, 0.34f, 0.05f, Light, dpi);
-        var left = RewardSecondsLeft;
-        var number = CountdownNumbers[Math.Clamp((int)MathF.Ceiling(left), 0, CountdownNumbers.Length - 1)];
-        DrawCentredText(renderer, number, view, 0.48f, 0.22f, Badge, dpi);
-
-        var barWidth = view.Width * 0.7f;
-        var barHeight = view.Width * 0.03f;
-        var barLeft = view.Left + (view.Width - barWidth) / 2f;
-        var barTop = view.Top + view.Height * 0.62f;
-        Raylib.DrawRectangleRounded(new Rectangle(barLeft, barTop, barWidth, barHeight), 1f, 8, BarBack);
-        var done = 1f - left / RewardSeconds;
-        if (done > 0f)
-        {
-            Raylib.DrawRectangleRounded(new Rectangle(barLeft, barTop, barWidth * done, barHeight), 1f, 8, Badge);
-        }
-
-        DrawCentredText(renderer, "Closing early earns nothing", view, 0.7f, 0.04f, Light, dpi);
     }
 }

@@ -17,6 +17,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<int> _finished = new();
     private int _next;
     private bool _muted;
+    private bool _paused;
 
     private RaylibAudioDevice(EngineLog log)
     {
@@ -48,6 +49,25 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     /// <inheritdoc />
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (value == _paused)
+            {
+                return;
+            }
+
+            _paused = value;
+            foreach (var voice in _voices.Values)
+            {
+                Hold(voice, value);
+            }
+        }
+    }
+
+    /// <inheritdoc />
     public int Play(AudioClip clip, float volume, bool loop)
     {
         var id = ++_next;
@@ -73,6 +93,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         else
         {
             Raylib.PlaySound(voice.Sound);
+        }
+
+        if (_paused)
+        {
+            Hold(voice, true);
         }
 
         return id;
@@ -102,6 +127,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <inheritdoc />
     public void Update()
     {
+        // A held sound reads as not playing; it must not be taken for finished.
+        if (_paused)
+        {
+            return;
+        }
+
         foreach (var (id, voice) in _voices)
         {
             if (voice.IsMusic)
@@ -138,6 +169,25 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
         _sounds.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    private static void Hold(Voice voice, bool held)
+    {
+        switch (voice.IsMusic, held)
+        {
+            case (true, true):
+                Raylib.PauseMusicStream(voice.Music);
+                break;
+            case (true, false):
+                Raylib.ResumeMusicStream(voice.Music);
+                break;
+            case (false, true):
+                Raylib.PauseSound(voice.Sound);
+                break;
+            case (false, false):
+                Raylib.ResumeSound(voice.Sound);
+                break;
+        }
     }
 
     private static bool IsPlaying(Voice voice) =>

@@ -23,7 +23,8 @@ public sealed class Overlays
         S, or Shift + wiggle the mouse — shake
         R — turn a quarter clockwise
         F — lay flat / stand up
-        F11 — full screen
+        F11 or Alt + Enter — full screen
+        Esc — close an ad
         F1 — show or hide this help
         """;
 
@@ -37,10 +38,9 @@ public sealed class Overlays
     private static readonly RlColor ButtonBack = new(255, 255, 255, 60);
     private static readonly RlColor Label = new(255, 255, 255, 230);
 
-    private static readonly string[] OrientationNames = ["portrait", "landscape right", "upside down", "landscape left"];
+    private static readonly string[] OrientationNames = ["portrait", "turned right", "upside down", "turned left"];
 
     // Made once, so the overlay allocates nothing per frame.
-    private static readonly string[] FlatCaptions = [.. OrientationNames.Select(name => name + ", flat")];
     private static readonly string[] FingerNumbers = [.. Enumerable.Range(0, 16).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
     private readonly Renderer _renderer;
@@ -96,16 +96,19 @@ public sealed class Overlays
             return;
         }
 
-        // A little phone outline, turned the way the pretend phone is held, with a dot on its top edge.
-        var (left, top, _, _) = layout.ScreenRect;
-        Raylib.DrawRectangleRounded(new Rectangle(left + 6f, top + 6f, 190f, 44f), 0.4f, 8, Badge);
-        var centre = new Vector2(left + 28f, top + 28f);
+        // A little phone outline, turned the way the pretend phone is held, with a dot on its top edge, then how it is held in words.
+        var (left, top, width, height) = OrientationBadge.Bounds(layout);
+        Raylib.DrawRectangleRounded(new Rectangle(left, top, width, height), 0.4f, 8, Badge);
+        var unit = height / 44f;
+        var centre = new Vector2(left + 22f * unit, top + height / 2f);
         var angle = (int)motion.Orientation * 90f;
-        Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, 16f, 30f), new Vector2(8f, 15f), angle, Marker);
-        var up = Vector2.Transform(new Vector2(0f, -11f), Matrix3x2.CreateRotation(angle * MathF.PI / 180f));
-        Raylib.DrawCircleV(centre + up, 2.5f, Ink);
-        var caption = (motion.IsFlat ? FlatCaptions : OrientationNames)[(int)motion.Orientation];
-        _renderer.DrawScreenText(caption, (left + 50f, top + 18f, 140f, 20f), 14f, TextAlign.MiddleLeft, Label, dpi);
+        Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, 16f * unit, 30f * unit), new Vector2(8f * unit, 15f * unit), angle, Marker);
+        var up = Vector2.Transform(new Vector2(0f, -11f * unit), Matrix3x2.CreateRotation(angle * MathF.PI / 180f));
+        Raylib.DrawCircleV(centre + up, 2.5f * unit, Ink);
+        var textLeft = left + 42f * unit;
+        var textWidth = left + width - textLeft - 4f * unit;
+        _renderer.DrawScreenText(OrientationNames[(int)motion.Orientation], (textLeft, top + 4f * unit, textWidth, 18f * unit), 13f * unit, TextAlign.MiddleLeft, Label, dpi);
+        _renderer.DrawScreenText(motion.IsFlat ? "lying flat" : "standing up", (textLeft, top + 22f * unit, textWidth, 18f * unit), 13f * unit, TextAlign.MiddleLeft, Label, dpi);
     }
 
     private void DrawStrip(ViewportLayout layout, float dpi)
@@ -126,7 +129,7 @@ public sealed class Overlays
         var height = Raylib.GetScreenHeight();
         Raylib.DrawRectangle(0, 0, width, height, Dim);
         var panelWidth = Math.Min(width - 20f, 420f);
-        var panelHeight = Math.Min(height - 20f, 250f);
+        var panelHeight = Math.Min(height - 20f, 270f);
         var panel = ((width - panelWidth) / 2f, (height - panelHeight) / 2f, panelWidth, panelHeight);
         Raylib.DrawRectangleRounded(new Rectangle(panel.Item1, panel.Item2, panelWidth, panelHeight), 0.05f, 8, Panel);
         _renderer.DrawScreenText("Controls", (panel.Item1 + 16f, panel.Item2 + 12f, panelWidth - 32f, 24f), 20f, TextAlign.UpperLeft, Marker, dpi);

@@ -12,7 +12,8 @@ namespace Trickbox.Desktop.Host;
 
 /// <summary>
 /// The game in a window: input in, one engine step, the scene painted into the viewport, overlays on top.
-/// Plays a replay when given one (fixed 1/60 s frames, live pointer input ignored) and quits when it ends.
+/// While the window is in the background the game is held (see <see cref="FocusPause"/>) and only drawn.
+/// Plays a replay when given one (fixed 1/60 s frames, live pointer input ignored, never held) and quits when it ends.
 /// </summary>
 public sealed class WindowHost : IReplayHost, IDisposable
 {
@@ -24,6 +25,9 @@ public sealed class WindowHost : IReplayHost, IDisposable
 
     /// <summary>The longest frame the game is stepped by; a stall beyond it plays as slow motion, not a jump.</summary>
     public const float MaxFrameTime = 1f / 20f;
+
+    // PressKey's name for Alt + Enter, which is full screen as F11 is.
+    private const string AltEnter = "ALT+ENTER";
 
     private readonly EngineLoop _engine;
     private readonly RunReport _report;
@@ -37,13 +41,20 @@ public sealed class WindowHost : IReplayHost, IDisposable
     private readonly List<string> _pendingShots = new();
     private readonly ReplayRunner? _replay;
     private readonly DesktopNativeHost _ads;
+    private readonly WindowMemory? _memory;
+    private readonly WindowInput _input;
+    private readonly FocusPause _pause;
     private int _appliedFrameRate = int.MinValue;
 
-    /// <summary>Runs <paramref name="engine"/> in the already opened window.</summary>
-    public WindowHost(EngineLoop engine, DesktopNativeHost ads, RunReport report, ReplayScript? replay, string screenshotDir, int? frameLimit)
+    /// <summary>
+    /// Runs <paramref name="engine"/> in the already opened window; <paramref name="memory"/>, when given, has placed
+    /// it and notes where it is left.
+    /// </summary>
+    public WindowHost(EngineLoop engine, DesktopNativeHost ads, RunReport report, ReplayScript? replay, string screenshotDir, int? frameLimit, WindowMemory? memory)
     {
         _engine = engine;
         _ads = ads;
+        _memory = memory;
         _report = report;
         _screenshotDir = screenshotDir;
         _frameLimit = frameLimit;
@@ -51,6 +62,8 @@ public sealed class WindowHost : IReplayHost, IDisposable
         _overlays = new Overlays(_renderer);
         Device = new DesktopDevice(new MotionSimulator(engine.Input));
         _controls = new DesktopControls(engine.Input, Device, PressKey);
+        _input = new WindowInput(engine.Log);
+        _pause = new FocusPause(engine.Audio);
         engine.Input.TouchSupported = true;
         engine.Input.MousePresent = false;
         if (replay is null)
@@ -102,15 +115,25 @@ public sealed class WindowHost : IReplayHost, IDisposable
             var layout = ViewportLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _engine.Screen.Resize(layout.Width, layout.Height);
             PaceFrames();
+            _memory?.Track();
             var deltaTime = _replay is null ? MathF.Min(Raylib.GetFrameTime(), MaxFrameTime) : HeadlessHost.FrameTime;
-            // An open ad card takes the mouse for the whole frame, so the click that closes it never reaches the game.
-            var adsHavePointer = _ads.Update(deltaTime, layout, Raylib.GetMousePosition(),
-                _replay is null && Raylib.IsMouseButtonPressed(MouseButton.Left));
-            _controls.Update(layout, pointerLive: _replay is null && !adsHavePointer, deltaTime);
-            Device.Motion.Update();
-            _replay?.BeforeFrame();
-            _engine.Step(deltaTime);
-            frames++;
+            var buttons = _input.NextFrame();
+            if (_input.TakeAltEnter())
+            {
+                PressKey(AltEnter);
+            }
+
+            if (_pause.Update(_replay is not null || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized())))
+            {
+                // An open ad card takes the mouse for the whole frame, so the click that closes it never reaches the game.
+                var adsHavePointer = _ads.Update(deltaTime, layout, Raylib.GetMousePosition(),
+                    _replay is null && buttons.Pressed, Raylib.IsKeyPressed(KeyboardKey.Escape));
+                _controls.Update(layout, pointerLive: _replay is null && !adsHavePointer, deltaTime, buttons);
+                Device.Motion.Update();
+                _replay?.BeforeFrame();
+                _engine.Step(deltaTime);
+                frames++;
+            }
 
             _sceneDrawer.Build(_engine.Scene, _engine.Screen, _drawList);
             _renderer.Render(_drawList, layout.Width, layout.Height);
@@ -147,7 +170,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
         _report.AddEvent("screenshot", name);
     }
 
-    /// <summary>A key as the keyboard would press it: the phone's motion keys, F1 help, F11 full screen.</summary>
+    /// <summary>A key as the keyboard would press it: the phone's motion keys, F1 help, F11 or Alt+Enter full screen.</summary>
     public void PressKey(string key)
     {
         switch (key.ToUpperInvariant())
@@ -155,7 +178,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
             case "F1":
                 _overlays.HelpVisible = !_overlays.HelpVisible;
                 return;
-            case "F11":
+            case "F11" or AltEnter:
                 Raylib.ToggleBorderlessWindowed();
                 return;
         }
@@ -166,9 +189,10 @@ public sealed class WindowHost : IReplayHost, IDisposable
         }
     }
 
-    /// <summary>Frees the renderer and closes the window.</summary>
+    /// <summary>Saves the window's placement, frees the renderer and closes the window.</summary>
     public void Dispose()
     {
+        _memory?.Save();
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

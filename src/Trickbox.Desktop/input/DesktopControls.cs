@@ -43,8 +43,11 @@ public sealed class DesktopControls
     /// <summary>The mouse's fingers, for drawing the pinned ones.</summary>
     public MouseFingers Fingers { get; }
 
-    /// <summary>Called once a frame before the engine step. With <paramref name="pointerLive"/> false (a replay is playing) only keys count.</summary>
-    public void Update(ViewportLayout layout, bool pointerLive, float deltaTime)
+    /// <summary>
+    /// Called once a frame before the engine step with this frame's <paramref name="buttons"/>. With
+    /// <paramref name="pointerLive"/> false (a replay is playing, or an ad card has the mouse) only keys count.
+    /// </summary>
+    public void Update(ViewportLayout layout, bool pointerLive, float deltaTime, in MouseButtons buttons)
     {
         // raylib queues presses, so a key tapped faster than a frame still counts.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
@@ -70,8 +73,8 @@ public sealed class DesktopControls
             return;
         }
 
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var pressed = buttons.Pressed;
+        var held = buttons.Held;
         if (pressed && _device.ShowDeviceStrip && DeviceStrip.HitTest(layout, screen) is var button and >= 0)
         {
             DeviceStrip.Press(button, _device.Motion);
@@ -86,15 +89,14 @@ public sealed class DesktopControls
         }
 
         var position = layout.ScreenToViewport(screen);
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var mouse = new MouseSample(
             position,
             layout.Contains(position),
             pressed,
             held,
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            ctrl,
-            Raylib.GetMouseWheelMove());
+            buttons.Released,
+            buttons.Ctrl,
+            buttons.Wheel);
         Fingers.Update(mouse, deltaTime);
         if (!held)
         {

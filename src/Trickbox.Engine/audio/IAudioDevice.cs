@@ -18,6 +18,9 @@ public interface IAudioDevice
     /// <summary>Silences everything without stopping it.</summary>
     bool Muted { get; set; }
 
+    /// <summary>Holds every voice where it is until set false again, when they play on from there.</summary>
+    bool Paused { get; set; }
+
     /// <summary>Called once a frame so the device can feed streams.</summary>
     void Update();
 }

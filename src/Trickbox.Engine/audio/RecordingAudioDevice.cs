@@ -19,6 +19,9 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public bool Muted { get; set; }
 
+    /// <summary>Only noted: a voice's time comes from the engine's clock, which a paused host does not advance.</summary>
+    public bool Paused { get; set; }
+
     public int Play(AudioClip clip, float volume, bool loop)
     {
         var id = ++_next;

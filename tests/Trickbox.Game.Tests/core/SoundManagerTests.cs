@@ -236,6 +236,8 @@ public class SoundManagerTests
             set => _inner.Muted = value;
         }
 
+        public bool Paused { get; set; }
+
         public int Play(AudioClip clip, float volume, bool loop) => _inner.Play(clip, volume, loop);
 
         public void Stop(int voice) => _inner.Stop(voice);
