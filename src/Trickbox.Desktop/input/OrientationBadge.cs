@@ -12,9 +12,9 @@ public static class OrientationBadge
     private const float CanvasWidth = 1080f;
 
     // Canvas units from the top centre: clear of the level list button (ends at −135), the gold counter (starts at
-    // +150) and the level number (starts 137 down).
+    // +105, its coin included) and the level number (starts 137 down).
     private const float CanvasLeft = -125f;
-    private const float CanvasRight = 135f;
+    private const float CanvasRight = 95f;
     private const float CanvasTop = 40f;
     private const float CanvasBottom = 130f;
 
