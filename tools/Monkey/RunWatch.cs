@@ -1,0 +1,160 @@
+using System.Globalization;
+using Trickbox.Engine.Host;
+using Trickbox.Engine.Storage;
+using Trickbox.Game.Core;
+
+namespace Trickbox.Monkey;
+
+/// <summary>
+/// Watches one run for broken invariants: it hears every analytics event and every tip shown as they happen,
+/// looks at gold and progress after every frame, and at the end reads the run's errors and the saved file.
+/// Only the first fact that breaks each invariant is kept; it names the frame and the last analytics event.
+/// </summary>
+internal sealed class RunWatch
+{
+    private readonly HeadlessHost _host;
+    private readonly MonkeyContent _content;
+    private readonly Dictionary<Invariant, string> _broken = new();
+    private string? _entered;
+    private bool _solved;
+    private string _lastEvent = "";
+    private string? _exception;
+
+    public RunWatch(HeadlessHost host, MonkeyContent content)
+    {
+        _host = host;
+        _content = content;
+        host.Engine.Reported += OnReported;
+    }
+
+    public int Wins { get; private set; }
+
+    public IReadOnlyDictionary<Invariant, string> Broken => _broken;
+
+    /// <summary>Called once the game scene is up: from then on every tip shown is heard on the bus.</summary>
+    public void GameLoaded() => EventManager.Instance.register(messageType.OPEN_TIPS, _ => OnTipShown());
+
+    /// <summary>Called after every frame the player ran.</summary>
+    public void AfterFrame()
+    {
+        var data = GameDataManger.Instance;
+        if (data.gold < 0)
+        {
+            Break(Invariant.GoldNotNegative, $"gold {data.gold}");
+        }
+        CheckProgress(data.level_lock.level_lock, "");
+    }
+
+    /// <summary>An exception escaped the game; the run stops there.</summary>
+    public void Exception(Exception e) => _exception = $"frame {Frame}: {e.GetType().Name}: {FirstLine(e.Message)}";
+
+    /// <summary>Called after the last frame: the run's error lines and the file the game saved to.</summary>
+    public void Finish(string prefsPath)
+    {
+        var error = _host.Report.Errors.FirstOrDefault();
+        if (error is not null)
+        {
+            _broken.TryAdd(Invariant.NoErrors, $"frame {error.Frame}: {FirstLine(error.Text)}");
+        }
+        if (_exception is not null)
+        {
+            _broken.TryAdd(Invariant.NoErrors, _exception);
+        }
+
+        var saved = PreferencesStore.Load(prefsPath, new EngineLog(TextWriter.Null, TextWriter.Null));
+        var gold = saved.GetInt(nameof(StorageNameEnum.Gold), 0);
+        if (gold < 0)
+        {
+            _broken.TryAdd(Invariant.GoldNotNegative, $"saved Gold {gold} at the end");
+        }
+        var text = saved.GetString(nameof(StorageNameEnum.level_lock), "");
+        if (text.Length > 0 && JsonRecords.FromJson<LevelLockData>(text)?.level_lock is { } progress)
+        {
+            CheckProgress(progress, "saved ");
+        }
+    }
+
+    private long Frame => _host.Engine.Time.FrameCount;
+
+    /// <summary>Logged exceptions carry their stack; the summary keeps to one line a fact.</summary>
+    private static string FirstLine(string text) => text.Split('\n', 2)[0].TrimEnd();
+
+    private void CheckProgress(IReadOnlyList<int> progress, string where)
+    {
+        for (var m = 0; m < progress.Count; m++)
+        {
+            var count = _content.CountOf(m);
+            if (progress[m] < 0 || progress[m] > count)
+            {
+                Break(Invariant.ProgressInRange, $"{where}mode {m} progress {progress[m]} of {count} levels");
+                return;
+            }
+        }
+    }
+
+    private void OnReported(string kind, string name, object? data)
+    {
+        if (kind == "verdict" && name == "win")
+        {
+            Wins++;
+        }
+        if (kind != "analytics")
+        {
+            return;
+        }
+        var level = LevelEvent.Parse(name);
+        if (level is not null)
+        {
+            OnLevelEvent(level, name);
+        }
+        _lastEvent = name;
+    }
+
+    private void OnLevelEvent(LevelEvent e, string name)
+    {
+        var entered = _entered is null ? "no level was entered" : $"the level entered last is {_entered}";
+        switch (e.Kind)
+        {
+            case LevelEvent.Enter:
+                _entered = e.Level;
+                _solved = false;
+                return;
+            case LevelEvent.Win:
+                if (e.Level != _entered)
+                {
+                    Break(Invariant.WinsFollowEntry, $"{name}, but {entered}");
+                }
+                _solved = true;
+                return;
+            case LevelEvent.Tip or LevelEvent.GoldTip or LevelEvent.Skip when _solved:
+                Break(Invariant.PanelRestsAfterSolve, $"{name} after the level was won");
+                break;
+        }
+        if (e.Level != _entered)
+        {
+            Break(Invariant.EventsNameLevelInPlay, $"{name}, but {entered}");
+        }
+        if (e.Kind == LevelEvent.Replay)
+        {
+            _solved = false;
+        }
+    }
+
+    private void OnTipShown()
+    {
+        if (_solved)
+        {
+            Break(Invariant.PanelRestsAfterSolve, "a tip was shown after the level was won");
+        }
+    }
+
+    private void Break(Invariant invariant, string fact)
+    {
+        if (_broken.ContainsKey(invariant))
+        {
+            return;
+        }
+        var after = _lastEvent.Length == 0 ? "before any event" : "after " + _lastEvent;
+        _broken[invariant] = string.Create(CultureInfo.InvariantCulture, $"frame {Frame}: {fact} ({after})");
+    }
+}
