@@ -5,7 +5,7 @@ using Trickbox.Game.Core;
 namespace Trickbox.Monkey;
 
 /// <summary>What every run shares: the content folder, the level count of each mode and the levels' solution scripts.</summary>
-public sealed class MonkeyContent
+internal sealed class MonkeyContent
 {
     /// <summary>Mode ids 0 to 6 have catalogue entries; progress is kept for each.</summary>
     private const int Modes = 7;

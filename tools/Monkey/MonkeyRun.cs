@@ -11,7 +11,7 @@ namespace Trickbox.Monkey;
 /// host, <c>frames</c> frames of random play, then the invariants. The seed decides everything, so a run that
 /// breaks something is replayed by its seed alone. The game's services are process-wide, so runs go one at a time.
 /// </summary>
-public static class MonkeyRun
+internal static class MonkeyRun
 {
     public static RunOutcome Play(MonkeyContent content, int seed, int frames)
     {

@@ -19,30 +19,15 @@ internal static class Program
             Console.Error.WriteLine(MonkeyOptions.Usage);
             return 2;
         }
-        var repo = RepositoryRoot();
-        if (repo is null)
-        {
-            Console.Error.WriteLine("no Trickbox.sln with assets above " + AppContext.BaseDirectory);
-            return 2;
-        }
-        var content = MonkeyContent.Load(
-            Path.Combine(repo, "assets"),
-            Path.Combine(repo, "tests", "Trickbox.Game.Tests", "levels", "solutions"));
-
         if (options.Worker)
         {
-            for (var i = 0; i < options.Runs; i++)
-            {
-                Console.WriteLine(MonkeyRun.Play(content, options.Seed + i, options.Frames).ToLine());
-            }
-            return 0;
+            return Work(options);
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"monkey: {options.Runs} runs of {options.Frames} frames, seeds {options.Seed} to {options.Seed + options.Runs - 1}, in {WorkerPool.Workers(options.Runs)} worker processes"));
         var clock = Stopwatch.StartNew();
-        var summary = new MonkeySummary();
-        new WorkerPool(options, summary).Run();
+        var summary = new WorkerPool(options.Seed, options.Runs, options.Frames).Run();
         clock.Stop();
 
         if (options.Runs == 1)
@@ -57,6 +42,25 @@ internal static class Program
                 $"replay one: dotnet run --project tools/Monkey -- --runs 1 --frames {options.Frames} --seed <seed>"));
         }
         return summary.AllHeld ? 0 : 1;
+    }
+
+    /// <summary>A worker plays its runs in turn and writes each outcome as one line.</summary>
+    private static int Work(MonkeyOptions options)
+    {
+        var repo = RepositoryRoot();
+        if (repo is null)
+        {
+            Console.Error.WriteLine("no Trickbox.sln with assets above " + AppContext.BaseDirectory);
+            return 2;
+        }
+        var content = MonkeyContent.Load(
+            Path.Combine(repo, "assets"),
+            Path.Combine(repo, "tests", "Trickbox.Game.Tests", "levels", "solutions"));
+        for (var i = 0; i < options.Runs; i++)
+        {
+            Console.WriteLine(MonkeyRun.Play(content, options.Seed + i, options.Frames).ToLine());
+        }
+        return 0;
     }
 
     private static string? RepositoryRoot()

@@ -9,33 +9,39 @@ namespace Trickbox.Monkey;
 /// memory: a run that has not come back in time, or whose worker died, is counted lost and a new worker goes on
 /// from the next seed.
 /// </summary>
-internal sealed class WorkerPool
+public sealed class WorkerPool
 {
     /// <summary>A run takes a few dozen milliseconds; one that takes this long is stuck.</summary>
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(30);
 
-    private readonly MonkeyOptions _options;
-    private readonly MonkeySummary _summary;
+    private readonly int _seed;
+    private readonly int _runs;
+    private readonly int _frames;
+    private readonly MonkeySummary _summary = new();
     private readonly Lock _gate = new();
 
-    public WorkerPool(MonkeyOptions options, MonkeySummary summary)
+    /// <summary>Runs <paramref name="runs"/> runs of <paramref name="frames"/> frames; run i plays seed <paramref name="seed"/> + i.</summary>
+    public WorkerPool(int seed, int runs, int frames)
     {
-        _options = options;
-        _summary = summary;
+        _seed = seed;
+        _runs = runs;
+        _frames = frames;
     }
 
     public static int Workers(int runs) => Math.Clamp(Environment.ProcessorCount, 1, runs);
 
-    public void Run()
+    /// <summary>Plays every run and returns them all, whatever became of their workers.</summary>
+    public MonkeySummary Run()
     {
-        var workers = Workers(_options.Runs);
+        var workers = Workers(_runs);
         var slices = Enumerable.Range(0, workers).Select(w =>
         {
-            var first = _options.Seed + (int)((long)_options.Runs * w / workers);
-            var end = _options.Seed + (int)((long)_options.Runs * (w + 1) / workers);
+            var first = _seed + (int)((long)_runs * w / workers);
+            var end = _seed + (int)((long)_runs * (w + 1) / workers);
             return Task.Run(() => RunSlice(first, end));
         }).ToArray();
         Task.WaitAll(slices);
+        return _summary;
     }
 
     private void RunSlice(int first, int end)
@@ -76,18 +82,15 @@ internal sealed class WorkerPool
 
     private Process Start(int seed, int runs)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath!)
+        // The monkey's own executable, beside its assembly wherever that was copied (a test's output folder, say).
+        var program = Path.ChangeExtension(typeof(WorkerPool).Assembly.Location, OperatingSystem.IsWindows() ? ".exe" : null);
+        var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // Started as "dotnet Trickbox.Monkey.dll", the worker needs the dll named again.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
-        {
-            info.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);
-        }
-        foreach (var arg in new[] { MonkeyOptions.WorkerFlag, "--seed", Text(seed), "--runs", Text(runs), "--frames", Text(_options.Frames) })
+        foreach (var arg in new[] { MonkeyOptions.WorkerFlag, "--seed", Text(seed), "--runs", Text(runs), "--frames", Text(_frames) })
         {
             info.ArgumentList.Add(arg);
         }
