@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Trickbox.Engine.Host;
 using Trickbox.Engine.Storage;
 using Trickbox.Game.Core;
@@ -10,8 +11,11 @@ namespace Trickbox.Monkey;
 /// looks at gold and progress after every frame, and at the end reads the run's errors and the saved file.
 /// Only the first fact that breaks each invariant is kept; it names the frame and the last analytics event.
 /// </summary>
-internal sealed class RunWatch
+internal sealed partial class RunWatch
 {
+    /// <summary>The game writes its own error lines as info lines in red, so they count as error lines too.</summary>
+    private const string GameErrorTag = "<color=#FF0000>";
+
     private readonly HeadlessHost _host;
     private readonly MonkeyContent _content;
     private readonly Dictionary<Invariant, string> _broken = new();
@@ -51,7 +55,7 @@ internal sealed class RunWatch
     /// <summary>Called after the last frame: the run's error lines and the file the game saved to.</summary>
     public void Finish(string prefsPath)
     {
-        var error = _host.Report.Errors.FirstOrDefault();
+        var error = _host.Report.Log.FirstOrDefault(l => l.Level == LogLevel.Error || l.Text.StartsWith(GameErrorTag, StringComparison.Ordinal));
         if (error is not null)
         {
             _broken.TryAdd(Invariant.NoErrors, $"frame {error.Frame}: {FirstLine(error.Text)}");
@@ -76,8 +80,11 @@ internal sealed class RunWatch
 
     private long Frame => _host.Engine.Time.FrameCount;
 
-    /// <summary>Logged exceptions carry their stack; the summary keeps to one line a fact.</summary>
-    private static string FirstLine(string text) => text.Split('\n', 2)[0].TrimEnd();
+    /// <summary>Logged exceptions carry their stack and the game's lines their colour; a fact is one plain line.</summary>
+    private static string FirstLine(string text) => ColourTag().Replace(text.Split('\n', 2)[0], "").TrimEnd();
+
+    [GeneratedRegex("</?color[^>]*>")]
+    private static partial Regex ColourTag();
 
     private void CheckProgress(IReadOnlyList<int> progress, string where)
     {
