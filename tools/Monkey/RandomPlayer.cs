@@ -59,26 +59,26 @@ internal sealed class RandomPlayer
         var r = _rng.Next(100);
         switch (r)
         {
-            case < 18:
+            case < 14:
                 Tap(0, RandomPoint());
                 break;
-            case < 40:
+            case < 36:
                 PressButton();
                 break;
-            case < 50:
+            case < 44:
                 Drag(RandomPoint(), RandomPoint(), _rng.Next(3, 40));
                 break;
-            case < 55:
+            case < 48:
                 Hold(RandomPoint(), _rng.Next(10, 150));
                 break;
-            case < 61:
+            case < 53:
                 Fingers();
                 break;
-            case < 66:
+            case < 57:
                 var key = Keys[_rng.Next(Keys.Length)];
                 _frames.Enqueue(() => _host.PressKey(key));
                 break;
-            case < 76:
+            case < 65:
                 Wait(_rng.Next(1, 90));
                 break;
             default:

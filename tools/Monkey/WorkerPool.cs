@@ -12,7 +12,7 @@ namespace Trickbox.Monkey;
 public sealed class WorkerPool
 {
     /// <summary>A run takes a few dozen milliseconds; one that takes this long is stuck.</summary>
-    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(10);
 
     private readonly int _seed;
     private readonly int _runs;
