@@ -9,7 +9,10 @@ namespace Trickbox.Monkey;
 /// <summary>
 /// Watches one run for broken invariants: it hears every analytics event and every tip shown as they happen,
 /// looks at gold and progress after every frame, and at the end reads the run's errors and the saved file.
-/// Only the first fact that breaks each invariant is kept; it names the frame and the last analytics event.
+/// Only the first fact that breaks each invariant is kept, naming the frame and the last analytics event; when
+/// that fact was already there at load (a bad save taken as it is), the first one of play is kept beside it, so a
+/// bad save does not hide what play then does. In play, gold and progress break their invariants when they leave
+/// the allowed range, not while a bad saved value stays out of it.
 /// </summary>
 internal sealed partial class RunWatch
 {
@@ -19,6 +22,10 @@ internal sealed partial class RunWatch
     private readonly HeadlessHost _host;
     private readonly MonkeyContent _content;
     private readonly Dictionary<Invariant, string> _broken = new();
+    private readonly HashSet<Invariant> _brokenAtLoad = new();
+    private bool _loaded;
+    private int _gold;
+    private int[] _progress = [];
     private string? _entered;
     private bool _solved;
     private string _lastEvent = "";
@@ -38,15 +45,28 @@ internal sealed partial class RunWatch
     /// <summary>Called once the game scene is up: from then on every tip shown is heard on the bus.</summary>
     public void GameLoaded() => EventManager.Instance.register(messageType.OPEN_TIPS, _ => OnTipShown());
 
-    /// <summary>Called after every frame the player ran.</summary>
+    /// <summary>Called once the level is loaded and after every frame the player ran.</summary>
     public void AfterFrame()
     {
         var data = GameDataManger.Instance;
-        if (data.gold < 0)
+        if (data.gold < 0 && (!_loaded || _gold >= 0))
         {
             Break(Invariant.GoldNotNegative, $"gold {data.gold}");
         }
-        CheckProgress(data.level_lock.level_lock, "");
+        var progress = data.level_lock.level_lock;
+        for (var m = 0; m < progress.Count; m++)
+        {
+            var count = _content.CountOf(m);
+            var wasIn = _loaded && (m >= _progress.Length || InRange(_progress[m], count));
+            if (!InRange(progress[m], count) && (wasIn || !_loaded))
+            {
+                Break(Invariant.ProgressInRange, $"mode {m} progress {progress[m]} of {count} levels");
+                break;
+            }
+        }
+        _gold = data.gold;
+        _progress = progress.ToArray();
+        _loaded = true;
     }
 
     /// <summary>An exception escaped the game; the run stops there.</summary>
@@ -72,32 +92,27 @@ internal sealed partial class RunWatch
             _broken.TryAdd(Invariant.GoldNotNegative, $"saved Gold {gold} at the end");
         }
         var text = saved.GetString(nameof(StorageNameEnum.level_lock), "");
-        if (text.Length > 0 && JsonRecords.FromJson<LevelLockData>(text)?.level_lock is { } progress)
+        var progress = text.Length > 0 ? JsonRecords.FromJson<LevelLockData>(text)?.level_lock : null;
+        for (var m = 0; m < (progress?.Count ?? 0); m++)
         {
-            CheckProgress(progress, "saved ");
+            var count = _content.CountOf(m);
+            if (!InRange(progress![m], count))
+            {
+                _broken.TryAdd(Invariant.ProgressInRange, $"saved mode {m} progress {progress[m]} of {count} levels at the end");
+                break;
+            }
         }
     }
 
     private long Frame => _host.Engine.Time.FrameCount;
+
+    private static bool InRange(int progress, int count) => progress >= 0 && progress <= count;
 
     /// <summary>Logged exceptions carry their stack and the game's lines their colour; a fact is one plain line.</summary>
     private static string FirstLine(string text) => ColourTag().Replace(text.Split('\n', 2)[0], "").TrimEnd();
 
     [GeneratedRegex("</?color[^>]*>")]
     private static partial Regex ColourTag();
-
-    private void CheckProgress(IReadOnlyList<int> progress, string where)
-    {
-        for (var m = 0; m < progress.Count; m++)
-        {
-            var count = _content.CountOf(m);
-            if (progress[m] < 0 || progress[m] > count)
-            {
-                Break(Invariant.ProgressInRange, $"{where}mode {m} progress {progress[m]} of {count} levels");
-                return;
-            }
-        }
-    }
 
     private void OnReported(string kind, string name, object? data)
     {
@@ -157,11 +172,20 @@ internal sealed partial class RunWatch
 
     private void Break(Invariant invariant, string fact)
     {
-        if (_broken.ContainsKey(invariant))
+        var after = _lastEvent.Length == 0 ? "before any event" : "after " + _lastEvent;
+        var text = string.Create(CultureInfo.InvariantCulture, $"frame {Frame}: {fact} ({after})");
+        if (!_broken.TryGetValue(invariant, out var first))
         {
+            _broken[invariant] = text;
+            if (!_loaded)
+            {
+                _brokenAtLoad.Add(invariant);
+            }
             return;
         }
-        var after = _lastEvent.Length == 0 ? "before any event" : "after " + _lastEvent;
-        _broken[invariant] = string.Create(CultureInfo.InvariantCulture, $"frame {Frame}: {fact} ({after})");
+        if (_loaded && _brokenAtLoad.Remove(invariant))
+        {
+            _broken[invariant] = first + "; in play: " + text;
+        }
     }
 }
