@@ -53,8 +53,9 @@ internal sealed partial class RunWatch
         {
             Break(Invariant.GoldNotNegative, $"gold {data.gold}");
         }
-        var progress = data.level_lock.level_lock;
-        for (var m = 0; m < progress.Count; m++)
+        // Only the modes the game has: a save with an odd mode id can make the list grow without end.
+        var progress = data.level_lock.level_lock.Take(_content.LevelCounts.Count).ToArray();
+        for (var m = 0; m < progress.Length; m++)
         {
             var count = _content.CountOf(m);
             var wasIn = _loaded && (m >= _progress.Length || InRange(_progress[m], count));
@@ -65,7 +66,7 @@ internal sealed partial class RunWatch
             }
         }
         _gold = data.gold;
-        _progress = progress.ToArray();
+        _progress = progress;
         _loaded = true;
     }
 
