@@ -13,9 +13,11 @@ public class MonkeyTests
     private const int Frames = 200;
 
     /// <summary>
-    /// The invariants CI holds the game to. The others still break on today's code (negative and overflowing gold,
-    /// progress past a mode's end, a live HUD while the coins fly or with no level loaded, tips and skips after a
-    /// win, a saved mode id the progress list cannot grow to); add each here once its mend is in.
+    /// The invariants CI holds the game to: those these runs keep on today's code. The rest still break here
+    /// (saved gold and progress taken as they are, gold overflowing, progress pushed past a mode's end, a HUD left
+    /// live with no level loaded or while the coins fly, the missing mode selection popup). Once those mends are
+    /// in, the list reads [.. Invariant.All]. Wins of an unentered level and tips after a win are broken too, but
+    /// not in these seeds.
     /// </summary>
     private static readonly Invariant[] Guarded = [Invariant.WinsFollowEntry, Invariant.PanelRestsAfterSolve];
 
