@@ -28,6 +28,12 @@ public sealed partial class EngineLog : IDisposable
     {
     }
 
+    /// <summary>Creates a log that writes to <paramref name="output"/> and, for errors, <paramref name="errorOutput"/>; tools that run many games pass <see cref="TextWriter.Null"/>.</summary>
+    public EngineLog(TextWriter output, TextWriter errorOutput)
+        : this(output, errorOutput, OpenForAppend)
+    {
+    }
+
     /// <summary>Test seam: console writers and the way the log file is opened are supplied.</summary>
     internal EngineLog(TextWriter output, TextWriter errorOutput, Func<string, Stream> openFile)
     {
