@@ -410,15 +410,17 @@ public sealed class GameDataManger : MonoSingleton<GameDataManger>
     }
 
     /// <summary>
-    /// Holds the values just read to what the game can play. They are only corrected in memory: the file changes when
-    /// the player's own play sets them, so a catalogue that lost levels for one run takes no progress away for good.
+    /// Holds the values just read to what the game can play, and saves each corrected value at once: the log line
+    /// keeps the old one, and a value left out of range in the file would be corrected again on every start.
     /// </summary>
     private void HoldSavedValuesInRange()
     {
+        var prefs = GameContext.Engine.Prefs;
         if (gold < 0)
         {
             WarnSaved(nameof(StorageNameEnum.Gold), $"is {gold}, below 0; using 0");
             gold = 0;
+            prefs.SetInt(nameof(StorageNameEnum.Gold), gold);
         }
         music = SwitchInRange(nameof(StorageNameEnum.music), music);
         music_effect = SwitchInRange(nameof(StorageNameEnum.music_effect), music_effect);
@@ -426,14 +428,22 @@ public sealed class GameDataManger : MonoSingleton<GameDataManger>
         if (!currModelArr.Contains(currModel))
         {
             WarnSaved(nameof(StorageNameEnum.currMode), $"is {currModel}, not a playable mode; using {MainMode}");
-            currModel = MainMode;
+            SetCurrModel(MainMode);
+        }
+        else if (GetLevelData(currModel).Count == 0)
+        {
+            // Nothing would load and the HUD would sell tips for a level that is not there.
+            WarnSaved(nameof(StorageNameEnum.currMode), $"is {currModel}, a mode without levels; using {MainMode}");
+            SetCurrModel(MainMode);
         }
         var modes = LevelJson.level.Count;
         var progress = level_lock.level_lock;
+        var progressHeld = false;
         if (progress.Count > modes)
         {
             WarnSaved(nameof(StorageNameEnum.level_lock), $"lists {progress.Count} modes and the catalogue has {modes}; the rest are left out");
             progress.RemoveRange(modes, progress.Count - modes);
+            progressHeld = true;
         }
         for (var m = 0; m < progress.Count; m++)
         {
@@ -443,17 +453,23 @@ public sealed class GameDataManger : MonoSingleton<GameDataManger>
             {
                 WarnSaved(nameof(StorageNameEnum.level_lock), $"gives mode {m} progress {progress[m]}, outside 0 to {levels}; using {held}");
                 progress[m] = held;
+                progressHeld = true;
             }
+        }
+        if (progressHeld)
+        {
+            prefs.SetString(nameof(StorageNameEnum.level_lock), JsonRecords.ToJson(level_lock));
         }
         var marks = tryData.lockData;
         if (marks.Count > modes)
         {
             WarnSaved(nameof(StorageNameEnum.tryData), $"lists {marks.Count} modes and the catalogue has {modes}; the rest are left out");
             marks.RemoveRange(modes, marks.Count - modes);
+            prefs.SetString(nameof(StorageNameEnum.tryData), JsonRecords.ToJson(tryData));
         }
     }
 
-    /// <summary>A switch is 1 or 0; anything else was not written by the game and falls back to on, the default.</summary>
+    /// <summary>A switch is 1 or 0; anything else was not written by the game and falls back to on, the default, saved.</summary>
     private static int SwitchInRange(string key, int value)
     {
         if (value is 0 or 1)
@@ -461,6 +477,7 @@ public sealed class GameDataManger : MonoSingleton<GameDataManger>
             return value;
         }
         WarnSaved(key, $"is {value}, neither 0 nor 1; using 1");
+        GameContext.Engine.Prefs.SetInt(key, 1);
         return 1;
     }
 

@@ -15,6 +15,8 @@ public class GameDataMangerSavedRangeTests
         { "currMode", 5, d => d.currModel, 6 },
         { "currMode", 7, d => d.currModel, 6 },
         { "currMode", int.MaxValue, d => d.currModel, 6 },
+        { "currMode", 0, d => d.currModel, 6 },
+        { "currMode", 4, d => d.currModel, 6 },
         { "music", 2, d => d.music, 1 },
         { "music", -1, d => d.music, 1 },
         { "music_effect", 5, d => d.music_effect, 1 },
@@ -36,14 +38,16 @@ public class GameDataMangerSavedRangeTests
         var warning = Assert.Single(host.Report.Log, l => l.Level == LogLevel.Warning);
         Assert.StartsWith($"saved {key} ", warning.Text);
         Assert.Contains(saved.ToString(System.Globalization.CultureInfo.InvariantCulture), warning.Text);
+        // The correction is saved, so the next start neither warns nor corrects again.
+        Assert.Equal(expected, host.Engine.Prefs.GetInt(key));
     }
 
     public static TheoryData<string, int, Func<GameDataManger, int>> InRangeInts => new()
     {
         { "Gold", 0, d => d.gold },
         { "Gold", int.MaxValue, d => d.gold },
-        { "currMode", 0, d => d.currModel },
-        { "currMode", 4, d => d.currModel },
+        { "currMode", 2, d => d.currModel },
+        { "currMode", 6, d => d.currModel },
         { "music", 0, d => d.music },
         { "music_effect", 0, d => d.music_effect },
         { "shake", 0, d => d.shake },
@@ -79,10 +83,8 @@ public class GameDataMangerSavedRangeTests
         Assert.Contains(warnings, w => w.Contains("mode 0") && w.Contains("-1"));
         Assert.Contains(warnings, w => w.Contains("mode 6") && w.Contains("99"));
         Assert.Contains(warnings, w => w.Contains("9 modes"));
-        // Nothing is written back until the player's own play changes progress.
-        host.Step();
-        Assert.False(host.Engine.Prefs.IsDirty);
-        Assert.Equal("""{"level_lock":[-1,4,2,0,0,5,99,4,4]}""", host.Engine.Prefs.GetString("level_lock"));
+        // The held record is saved at once, so the file never keeps what the game would not play.
+        Assert.Equal("""{"level_lock":[0,4,0,0,0,0,3]}""", host.Engine.Prefs.GetString("level_lock"));
     }
 
     [Fact]
