@@ -12,14 +12,8 @@ public class MonkeyTests
     private const int Runs = 30;
     private const int Frames = 200;
 
-    /// <summary>
-    /// The invariants CI holds the game to: those these runs keep on today's code. The rest still break here
-    /// (saved gold and progress taken as they are, gold overflowing, progress pushed past a mode's end, a HUD left
-    /// live with no level loaded or while the coins fly, the missing mode selection popup). Once those mends are
-    /// in, the list reads [.. Invariant.All]. Wins of an unentered level and tips after a win are broken too, but
-    /// not in these seeds.
-    /// </summary>
-    private static readonly Invariant[] Guarded = [Invariant.WinsFollowEntry, Invariant.PanelRestsAfterSolve];
+    /// <summary>Every invariant the monkey checks is one CI holds the game to.</summary>
+    private static readonly Invariant[] Guarded = [.. Invariant.All];
 
     [Fact]
     public void Random_play_from_random_saves_keeps_the_guarded_invariants_and_wins_levels()
