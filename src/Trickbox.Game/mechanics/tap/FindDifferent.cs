@@ -30,9 +30,6 @@ public sealed class FindDifferent : Mode
     /// <summary>The tap step's component.</summary>
     public ClickCtrl? clickCtrlSC;
 
-    /// <summary>The drawing step's component; the drawing step is wired by <see cref="DrawValue"/>.</summary>
-    public Component? lineCtrlSC;
-
     /// <summary>The dialogue step's component.</summary>
     public duihua? duihua;
 
@@ -42,6 +39,7 @@ public sealed class FindDifferent : Mode
     /// <summary>The one-right-answer step's component.</summary>
     public Special? specialmode;
 
+    // The six steps' objects, all hidden on the template: only the one the level names is ever shown.
     public SceneObject? draw;
     public SceneObject? touch;
     public SceneObject? click;
@@ -124,8 +122,8 @@ public sealed class FindDifferent : Mode
     }
 
     /// <summary>
-    /// Readies the drawing step on the first area part: hides the successes and outlines that area when a tip is
-    /// bought. Only for find levels; every other find type draws no outline.
+    /// Readies a drawing level on its first area part, the place to draw: hides the successes and makes a bought tip
+    /// outline that area. Only for find levels; no other find type draws an outline.
     /// </summary>
     public void DrawValue(Level level)
     {

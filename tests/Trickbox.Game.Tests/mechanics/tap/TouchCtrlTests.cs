@@ -89,6 +89,20 @@ public class TouchCtrlTests
     }
 
     [Fact]
+    public void A_placed_item_ignores_later_drags_and_is_never_a_wrong_move()
+    {
+        using var f = Start("any3", Levels);
+        var t = f.Mechanic<FindDifferent>().touchCtrlSC!;
+        Place(f, 0);
+
+        f.Host.Drag(Centre(Targets[0]), Centre(Items[2]), frames: 10);
+
+        Assert.Empty(f.Verdicts);
+        AssertAt(Centre(Targets[0]), t.Area[0]);
+        Assert.Equal(1, t.maxObj);
+    }
+
+    [Fact]
     public void A_tap_on_an_item_without_moving_it_is_a_wrong_move()
     {
         using var f = Start("any3", Levels);
