@@ -147,6 +147,8 @@ internal sealed class TapFixture : IDisposable
                       "class": "ModelCtrl",
                       "model": { "ref": "Canvas/model" },
                       "uiView": { "ref": "Canvas/uiView" },
+                      "LineObj": { "template": "ui/LineObj" },
+                      "findDifferent": { "template": "mechanics/FindDifferent" },
                       "ClickOneSucc": { "template": "mechanics/ClickOneSucc" },
                       "TouchOneSucc": { "template": "mechanics/TouchOneSucc" }
                     } ] }
