@@ -49,9 +49,10 @@ public sealed class LineRenderer : Component, ITintable
     public void SetPositions(IReadOnlyList<Vector3> points)
     {
         positions.Clear();
-        foreach (var p in points)
+        // By index: a foreach over the interface would box an enumerator, and strokes hand their points over every frame.
+        for (var i = 0; i < points.Count; i++)
         {
-            positions.Add(p);
+            positions.Add(points[i]);
         }
     }
 

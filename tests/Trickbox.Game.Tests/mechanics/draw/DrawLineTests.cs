@@ -1,6 +1,8 @@
 using System.Numerics;
 using Trickbox.Engine.Skeleton;
+using Trickbox.Game.Core;
 using Trickbox.Game.Mechanics.Draw;
+using Trickbox.Game.Tests.Levels;
 using Trickbox.Game.Tests.Mechanics.Tap;
 using static Trickbox.Game.Tests.Mechanics.Tap.TapFixture;
 
@@ -213,6 +215,30 @@ public class DrawLineTests
     }
 
     [Fact]
+    public void Drawing_on_allocates_nothing_once_the_stroke_buffers_have_grown()
+    {
+        using var f = Start("box", Levels);
+        var m = f.Mechanic<DrawLine>();
+        f.Host.Down(new Vector2(0, 0));
+        f.Host.Step();
+        for (var i = 0; i < 2000; i++)
+        {
+            m.Drag();
+        }
+        m.Press();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1500; i++)
+        {
+            m.Drag();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1501, m.line!.PositionCount);
+    }
+
+    [Fact]
     public void Once_solved_the_level_draws_and_judges_no_more()
     {
         using var f = Start("box", Levels);
@@ -250,6 +276,24 @@ public class DrawLineTests
         Assert.False(m.successArr[0].ActiveSelf);
         Assert.True(m.successArr[1].ActiveSelf);
         Assert.Contains("Win", f.Log);
+    }
+
+    [Fact]
+    public void A_bought_tip_rings_the_target_area_of_a_shipped_drawing_level()
+    {
+        using var run = LevelRun.Start(mode: 1, index: 0);
+        var m = run.Loader.model!.GetComponentInChildren<DrawLine>()!;
+        var area = m.areaArr[0].Rect!;
+
+        EventManager.Instance.send(messageType.OPEN_TIPS);
+
+        Assert.Equal(8, m.TipsArr!.Count);
+        Assert.All(m.TipsArr, dash =>
+        {
+            var p = dash.Transform.LocalPosition;
+            var d = Vector2.Distance(new Vector2(p.X, p.Y), area.AnchoredPosition);
+            Assert.InRange(d, area.Width / 2f - 1f, area.Width / 2f + 1f);
+        });
     }
 
     /// <summary>Presses at the first point, drags through the others in steps of at most 5 units, one per frame, and lifts.</summary>
