@@ -22,6 +22,7 @@ public sealed class Renderer : IDisposable
     private readonly FontSet _fonts;
     private readonly MaskLayer _masks;
     private readonly TextLayout _layout = new();
+    private readonly StrokeMesh _stroke = new();
     private readonly EngineLog _log;
     private RenderTexture2D _frame;
     private Matrix3x2 _toTarget;
@@ -428,64 +429,28 @@ public sealed class Renderer : IDisposable
             return;
         }
 
-        points = points.Slice(command.LineStart, command.LineCount);
-        var total = 0f;
-        for (var i = 1; i < points.Length; i++)
-        {
-            total += Vector2.Distance(points[i - 1], points[i]);
-        }
-
+        _stroke.Build(points.Slice(command.LineStart, command.LineCount), command.LineWidthStart, command.LineWidthEnd, command.Color, command.LineEndColor);
         var texture = Rlgl.GetTextureIdDefault();
-        var opaque = command.Color.A >= 0.999f && command.LineEndColor.A >= 0.999f;
-        var travelled = 0f;
-        for (var i = 1; i < points.Length; i++)
+        var vertices = _stroke.Vertices;
+        var colors = _stroke.Colors;
+        for (var i = 0; i < vertices.Length; i += 3)
         {
-            var a = Vector2.Transform(points[i - 1], _toTarget);
-            var b = Vector2.Transform(points[i], _toTarget);
-            var length = Vector2.Distance(a, b);
-            var ta = Along(travelled, total, i - 1, points.Length);
-            travelled += length;
-            var tb = Along(travelled, total, i, points.Length);
-            if (length <= 1e-4f)
-            {
-                continue;
-            }
-
-            var across = new Vector2(b.Y - a.Y, a.X - b.X) / length;
-            var wa = across * (Lerp(command.LineWidthStart, command.LineWidthEnd, ta) / 2f);
-            var wb = across * (Lerp(command.LineWidthStart, command.LineWidthEnd, tb) / 2f);
-            var ca = Painter.ToRaylib(Trickbox.Engine.Render.Color.Lerp(command.Color, command.LineEndColor, ta));
-            var cb = Painter.ToRaylib(Trickbox.Engine.Render.Color.Lerp(command.Color, command.LineEndColor, tb));
-            Painter.Quad(texture, a + wa, a - wa, b - wb, b + wb, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, ca, ca, cb, cb);
-
-            // Round joints hide the notches between segments; see-through lines skip them, as overlaps would show.
-            if (opaque && i + 1 < points.Length)
-            {
-                DrawDisc(texture, b, wb.Length(), cb);
-            }
-        }
-    }
-
-    private static float Along(float travelled, float total, int index, int count) =>
-        total > 1e-4f ? Math.Clamp(travelled / total, 0f, 1f) : index / (float)Math.Max(1, count - 1);
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    private static void DrawDisc(uint texture, Vector2 centre, float radius, RlColor color)
-    {
-        if (radius < 1f)
-        {
-            return;
-        }
-
-        const int Segments = 12;
-        var previous = centre + new Vector2(radius, 0f);
-        for (var k = 1; k <= Segments; k++)
-        {
-            var angle = k * MathF.Tau / Segments;
-            var next = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
-            Painter.Triangle(texture, centre, previous, next, Vector2.Zero, Vector2.Zero, Vector2.Zero, color);
-            previous = next;
+            var c = Vector2.Transform(vertices[i + 2], _toTarget);
+            var cc = Painter.ToRaylib(colors[i + 2]);
+            Painter.Quad(
+                texture,
+                Vector2.Transform(vertices[i], _toTarget),
+                Vector2.Transform(vertices[i + 1], _toTarget),
+                c,
+                c,
+                Vector2.Zero,
+                Vector2.Zero,
+                Vector2.Zero,
+                Vector2.Zero,
+                Painter.ToRaylib(colors[i]),
+                Painter.ToRaylib(colors[i + 1]),
+                cc,
+                cc);
         }
     }
 }

@@ -3,15 +3,19 @@ using Trickbox.Engine.Objects;
 
 namespace Trickbox.Engine.Render;
 
-/// <summary>A polyline in world units (or in the object's local units when not in world space).</summary>
+/// <summary>
+/// A polyline. In the world it draws with the cameras at <see cref="sortingOrder"/>, in world units (or in the
+/// object's local units when not in world space). On a UI object it paints with its canvas in hierarchy order, like
+/// an image, with points and widths in the object's local units.
+/// </summary>
 public sealed class LineRenderer : Component, ITintable
 {
-    /// <summary>The points, in world units when <see cref="useWorldSpace"/> is set.</summary>
+    /// <summary>The points; in world units when the line is in the world and <see cref="useWorldSpace"/> is set.</summary>
     public List<Vector3> positions = new();
 
     public bool useWorldSpace = true;
 
-    /// <summary>Widths in world units at the first and the last point.</summary>
+    /// <summary>Widths at the first and the last point: world units in the world, the object's local units on a canvas.</summary>
     public float startWidth = 0.1f;
 
     public float endWidth = 0.1f;
@@ -45,9 +49,10 @@ public sealed class LineRenderer : Component, ITintable
     public void SetPositions(IReadOnlyList<Vector3> points)
     {
         positions.Clear();
-        foreach (var p in points)
+        // By index: a foreach over the interface would box an enumerator, and strokes hand their points over every frame.
+        for (var i = 0; i < points.Count; i++)
         {
-            positions.Add(p);
+            positions.Add(points[i]);
         }
     }
 

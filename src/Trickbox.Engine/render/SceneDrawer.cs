@@ -202,7 +202,14 @@ public sealed class SceneDrawer
                     EmitSprite(sprite, world, layer);
                     break;
                 case LineRenderer line when line.positions.Count > 1:
-                    EmitLine(line, world, layer);
+                    if (obj.Rect is null)
+                    {
+                        EmitLine(line, world, layer);
+                    }
+                    else if (layer is not null)
+                    {
+                        EmitCanvasLine(line, world, alpha, clip);
+                    }
                     break;
                 case IDrawEmitter emitter:
                     EmitOwn(emitter, world, alpha, clip, layer);
@@ -268,6 +275,30 @@ public sealed class SceneDrawer
         cmd.LineWidthEnd = line.endWidth;
         cmd.Source = line;
         EndWorldItem(start, line.sortingOrder, layer);
+    }
+
+    /// <summary>
+    /// A line on a UI object paints in hierarchy order inside its canvas, like an image: its points and widths are
+    /// in the object's local units, placed here into the canvas's space.
+    /// </summary>
+    private void EmitCanvasLine(LineRenderer line, in Matrix3x2 world, float alpha, int clip)
+    {
+        ref var cmd = ref _scratch.Add(DrawKind.Line);
+        cmd.LineStart = _scratch.LinePoints.Count;
+        cmd.LineCount = line.positions.Count;
+        var positions = line.positions;
+        for (var i = 0; i < positions.Count; i++)
+        {
+            var p = positions[i];
+            _scratch.LinePoints.Add(Vector2.Transform(new Vector2(p.X, p.Y), world));
+        }
+        var scale = new Vector2(world.M11, world.M12).Length();
+        cmd.LineWidthStart = line.startWidth * scale;
+        cmd.LineWidthEnd = line.endWidth * scale;
+        cmd.Color = line.startColor with { A = line.startColor.A * alpha };
+        cmd.LineEndColor = line.endColor with { A = line.endColor.A * alpha };
+        cmd.Clip = clip;
+        cmd.Source = line;
     }
 
     private void EmitOwn(IDrawEmitter emitter, in Matrix3x2 world, float alpha, int clip, LayerState? layer)

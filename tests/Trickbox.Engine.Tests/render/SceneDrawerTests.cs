@@ -108,6 +108,35 @@ public class SceneDrawerTests
     }
 
     [Fact]
+    public void A_line_on_a_canvas_paints_in_hierarchy_order_with_its_points_and_width_in_canvas_units()
+    {
+        var (engine, scene) = TestEngines.Create(540, 960);
+        scene.Create("Camera").AddComponent<Camera>();
+        var canvas = scene.Create("ui", ui: true);
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasGroup>().alpha = 0.5f;
+        Panel(scene, "before", canvas.Transform);
+        var line = scene.Create("stroke", canvas.Transform, ui: true).AddComponent<LineRenderer>();
+        line.useWorldSpace = false;
+        line.SetPositions([new Vector3(0, 0, 1), new Vector3(100, -200, 1)]);
+        line.startWidth = 16f;
+        line.endWidth = 8f;
+        line.Color = Color.Black;
+        Panel(scene, "after", canvas.Transform);
+
+        Assert.Equal(new[] { "before", "stroke", "after" }, Order(scene, engine.Screen, out var list));
+
+        var cmd = list.Commands[1];
+        Assert.Equal(2, cmd.LineCount);
+        Assert.Equal(new Vector2(270, 480), list.LinePoints[cmd.LineStart]);
+        Assert.Equal(new Vector2(320, 380), list.LinePoints[cmd.LineStart + 1]);
+        Assert.Equal(8f, cmd.LineWidthStart, 4);
+        Assert.Equal(4f, cmd.LineWidthEnd, 4);
+        Assert.Equal(0.5f, cmd.Color.A, 4);
+        Assert.False(cmd.RaycastTarget);
+    }
+
+    [Fact]
     public void Hidden_objects_and_disabled_graphics_draw_nothing()
     {
         var (engine, scene) = TestEngines.Create();

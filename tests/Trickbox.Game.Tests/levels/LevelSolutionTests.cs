@@ -33,7 +33,15 @@ public class LevelSolutionTests
         Assert.Contains($"level_{code}_{index + 1}_win", run.Analytics);
         Assert.Equal(index + 1, run.Data.GetLevelLock(mode));
         Assert.Empty(run.Host.Report.Errors);
-        if (run.Template(name).GetComponent<Level>()!.IsTurnAnm)
+        var level = run.Template(name).GetComponent<Level>()!;
+        if (level.IsTurnAnm && level.type == levelType.Draw)
+        {
+            // A drawing level's answer plays its animation once, then its second success picture takes over.
+            var mechanic = run.Loader.model!.GetComponentInChildren<Mode>()!;
+            run.StepUntil(() => !mechanic.successArr[0].ActiveSelf, 600);
+            Assert.True(mechanic.successArr[1].ActiveInHierarchy);
+        }
+        else if (level.IsTurnAnm)
         {
             // The answer's own animation plays once, then settles into its idle for good.
             var answer = run.Loader.model!.GetComponentInChildren<Mode>()!.successArr[0].GetComponent<SkeletonGraphic>()!;

@@ -10,7 +10,7 @@ namespace Trickbox.Game.Tests.Mechanics.Tap;
 
 /// <summary>
 /// A headless game on a small content folder of its own: a bare game scene (the level loader with its model
-/// container, no HUD) with the shipped tap mechanic templates (and the hand they copy) set on its loader, and one
+/// container, no HUD) with the shipped tap and draw mechanic templates (and the art they copy) set on its loader, and one
 /// main-mode catalogue entry per fixture level.
 /// The catalogue starts with a spare level, so no fixture level is the guide's first level.
 /// </summary>
@@ -150,7 +150,8 @@ internal sealed class TapFixture : IDisposable
                       "LineObj": { "template": "ui/LineObj" },
                       "findDifferent": { "template": "mechanics/FindDifferent" },
                       "ClickOneSucc": { "template": "mechanics/ClickOneSucc" },
-                      "TouchOneSucc": { "template": "mechanics/TouchOneSucc" }
+                      "TouchOneSucc": { "template": "mechanics/TouchOneSucc" },
+                      "drawLine": { "template": "mechanics/DrawLine" }
                     } ] }
                   ]
                 }

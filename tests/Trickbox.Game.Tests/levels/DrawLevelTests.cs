@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Trickbox.Game.Tests.Levels;
+
+public class DrawLevelTests
+{
+    private const int DrawMode = 1;
+
+    private static Vector2[] Loop(float x, float y, float rx, float ry) =>
+        Enumerable.Range(0, 29).Select(i => new Vector2(x + rx * MathF.Cos(i * MathF.Tau / 28), y + ry * MathF.Sin(i * MathF.Tau / 28))).ToArray();
+
+    public static TheoryData<string, Vector2[]> Decoys() => new()
+    {
+        // The odd one out and the real ghost are the only answers: the look-alikes beside them are not.
+        { "sheep_cloud", Loop(-250, -185, 125, 100) },
+        { "ghost_real", Loop(320, -205, 120, 130) },
+        // A slope must rise the way the level needs: the snail's ramp mirrored, the slide drawn from the sandpit up
+        // the other way, the ladder leaning away from the tree.
+        { "snail_ramp", [new(-290, -135), new(75, -345)] },
+        { "slide_park", [new(-240, -330), new(240, -40)] },
+        { "cat_ladder", [new(195, -345), new(-20, 115)] },
+        // A line across where a line down is asked for, and the other way round.
+        { "balloon_string", [new(-150, 0), new(250, 0)] },
+        { "broken_bridge", [new(0, 0), new(0, -320)] },
+        // The right stroke in the wrong place.
+        { "wheel_bike", Loop(140, -200, 100, 100) },
+        { "clown_smile", [new(-110, 200), new(0, 150), new(110, 200)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Decoys))]
+    public void A_tempting_wrong_stroke_fails_and_leaves_the_level_open(string name, Vector2[] path)
+    {
+        var index = LevelRun.Catalogue().Single(l => l.Mode == DrawMode && l.Item.nameLevel == name).Index;
+        using var run = LevelRun.Start(DrawMode, index);
+        run.Host.Step(30);
+
+        run.Host.Down(path[0]);
+        run.Host.Step();
+        for (var i = 1; i < path.Length; i++)
+        {
+            var steps = (int)MathF.Ceiling(Vector2.Distance(path[i - 1], path[i]) / 12f);
+            for (var s = 1; s <= steps; s++)
+            {
+                run.Host.Move(Vector2.Lerp(path[i - 1], path[i], s / (float)steps));
+                run.Host.Step();
+            }
+        }
+        run.Host.Up(path[^1]);
+        run.Host.Step(5);
+
+        Assert.Equal(["fail"], run.Events("verdict").Select(e => e.Name));
+        Assert.Equal(index, run.Data.GetLevelLock(DrawMode));
+        Assert.Empty(run.Host.Report.Errors);
+    }
+}
