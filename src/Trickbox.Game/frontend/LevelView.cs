@@ -18,9 +18,6 @@ public sealed class LevelView : Component
     /// <summary>Seconds of every black fade of the list.</summary>
     public const float FadeTime = 0.5f;
 
-    /// <summary>The last page the list can open on by itself; past it the list opens on the first page.</summary>
-    private const int LastOpeningPage = 9;
-
     private const float CellFadeTime = 0.35f;
     private const float NumberFadeTime = 0.38f;
 
@@ -83,14 +80,17 @@ public sealed class LevelView : Component
         Levelnum.text = Math.Min(Progress() + 1, allNum).ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>At the first frame: fills the page of the current level.</summary>
+    /// <summary>
+    /// At the first frame: fills the page that holds the current level, however far on it is. A finished mode has
+    /// no current level; it opens on the page of its last one rather than on an empty page after it.
+    /// </summary>
     protected override void Start()
     {
-        var page = Progress() / showNum;
+        var page = Math.Max(0, Math.Min(Progress(), allNum - 1)) / showNum;
         LogHelper.Log("page " + page.ToString(CultureInfo.InvariantCulture));
-        if (page is >= 1 and <= LastOpeningPage)
+        startNum = showNum * page;
+        if (page > 0)
         {
-            startNum = showNum * page;
             leftBtn.SetActive(true);
         }
         init(startNum, startNum + showNum, false);
