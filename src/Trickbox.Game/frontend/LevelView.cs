@@ -55,8 +55,8 @@ public sealed class LevelView : Component
     /// <summary>The dark overlay the list fades in from and out to.</summary>
     public SceneObject ineff = null!;
 
-    /// <summary>True once the list is on its way out through its own fade, which fades the game back in itself.</summary>
-    private bool _leaving;
+    /// <summary>True once the list has had the game faded back in, so it is never left behind the list's black.</summary>
+    private bool _fadedIn;
 
     /// <summary>Called by <see cref="ViewManger.Open"/> with the popup's data; the list takes none and only logs it.</summary>
     public static void SetData(object _data) => LogHelper.Log(Convert.ToString(_data, CultureInfo.InvariantCulture) ?? "");
@@ -197,23 +197,23 @@ public sealed class LevelView : Component
 
     /// <summary>
     /// <see cref="messageType.REFRESH_LEVELCLICK"/>: a level was loaded, so the list goes at once. If that load came
-    /// from elsewhere (the HUD moving on while the list opened), the game would stay behind the black the list came
+    /// from elsewhere (the HUD moving on while the list was up), the game would stay behind the black the list came
     /// in through, so it is faded back in here.
     /// </summary>
     public void Refresh(SendDataBase _data)
     {
         ViewManger.Instance.Close(PopupNmae.LevelView);
-        if (!_leaving)
+        if (!_fadedIn)
         {
-            _leaving = true;
+            _fadedIn = true;
             EventManager.Instance.send(messageType.REFRESH_FADEEFF);
         }
     }
 
     /// <summary>
     /// Bound to the back button (and run after a level was chosen by the play or go button): fades to black, then
-    /// closes the list, starts the current level afresh, refreshes the HUD and fades the game back in. The fresh
-    /// start is no new start of the level for the analytics.
+    /// closes the list, starts the current level afresh and fades the game back in on it. The fresh start is no
+    /// new start of the level for the analytics.
     /// </summary>
     public void close()
     {
@@ -224,20 +224,23 @@ public sealed class LevelView : Component
             var loader = ModelCtrl.Instance;
             loader.isReset = true;
             loader.ResetBtn();
-            var bus = EventManager.Instance;
-            bus.send(messageType.REFRESH_LEVELCLICK);
-            bus.send(messageType.REFRESH_FADEEFF);
+            Left();
         }, 0f, 1f);
     }
 
     /// <summary>
-    /// The list is on its way out through its own fade, which brings the game back in itself; from now on it takes
-    /// no tap, so a second choice cannot load a second level. Called by a cell as it plays its level, and by <see cref="close"/>.
+    /// The list is on its way out through a fade to black: from now on it takes no tap, so a second choice cannot
+    /// load a second level. Called by a cell as it plays its level, and by <see cref="close"/>.
     /// </summary>
-    public void Leave()
+    public void Leave() => TouchGate.Set(GameObject, false);
+
+    /// <summary>Called when the fade out is black, the level to play loaded: the list goes, the HUD refreshes, the game fades in.</summary>
+    public void Left()
     {
-        _leaving = true;
-        TouchGate.Set(GameObject, false);
+        _fadedIn = true;
+        var bus = EventManager.Instance;
+        bus.send(messageType.REFRESH_LEVELCLICK);
+        bus.send(messageType.REFRESH_FADEEFF);
     }
 
     /// <summary>The page shown, counted from 1.</summary>

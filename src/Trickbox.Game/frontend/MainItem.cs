@@ -86,26 +86,20 @@ public sealed class MainItem : Component
         loader.name_level = name_level;
         loader.SetLevelObj(name_level);
         var panel = Panel();
-        panel.GetComponentInParent<LevelView>()?.Leave();
+        var list = GameObject.GetComponentInParent<LevelView>()!;
+        list.Leave();
         var cover = panel.Find("LevelView");
         if (cover is null)
         {
             LogHelper.Error($"{panel.Path} has no overlay named LevelView to fade");
-            Chosen();
+            list.Left();
             return;
         }
-        EffectManger.Instance.FadeOutObjEff(cover, LevelView.FadeTime, Chosen, 0f, 1f);
+        EffectManger.Instance.FadeOutObjEff(cover, LevelView.FadeTime, list.Left, 0f, 1f);
     }
 
     /// <summary>Bound to the padlock: the locked-level popup opens over the list's panel.</summary>
     public void lockClick() => ViewManger.Instance.Open(PopupNmae.UnlockView, Panel());
-
-    private static void Chosen()
-    {
-        var bus = EventManager.Instance;
-        bus.send(messageType.REFRESH_LEVELCLICK);
-        bus.send(messageType.REFRESH_FADEEFF);
-    }
 
     /// <summary>The list's panel: the parent of the grid the cell sits in.</summary>
     private SceneObject Panel() => Transform.Parent!.Parent!.GameObject;
