@@ -39,7 +39,7 @@ public sealed class LevelView : Component
     /// <summary>The previous-page button; shown once there is a page before.</summary>
     public SceneObject leftBtn = null!;
 
-    /// <summary>The next-page button.</summary>
+    /// <summary>The next-page button; shown once there is a page after this one.</summary>
     public SceneObject rightBtn = null!;
 
     /// <summary>Shows the page number, "/" and the number of pages.</summary>
@@ -89,9 +89,14 @@ public sealed class LevelView : Component
         var page = Math.Max(0, Math.Min(Progress(), allNum - 1)) / showNum;
         LogHelper.Log("page " + page.ToString(CultureInfo.InvariantCulture));
         startNum = showNum * page;
+        // Each page button first shows once there is a page its way; a one-page mode shows neither.
         if (page > 0)
         {
             leftBtn.SetActive(true);
+        }
+        if (startNum + showNum < allNum)
+        {
+            rightBtn.SetActive(true);
         }
         init(startNum, startNum + showNum, false);
     }
@@ -191,7 +196,10 @@ public sealed class LevelView : Component
         player.currLevel = Math.Min(Progress(), levels.Count - 1);
         player.currTips = level.tips;
         player.currBiaoqing = level.EmojiNumber();
-        ModelCtrl.Instance.SetLevelObj(level.nameLevel);
+        // The level starts for good when the list has faded out and starts it afresh; that start is the one reported.
+        var loader = ModelCtrl.Instance;
+        loader.isReset = true;
+        loader.SetLevelObj(level.nameLevel);
         close();
     }
 
@@ -212,8 +220,7 @@ public sealed class LevelView : Component
 
     /// <summary>
     /// Bound to the back button (and run after a level was chosen by the play or go button): fades to black, then
-    /// closes the list, starts the current level afresh and fades the game back in on it. The fresh start is no
-    /// new start of the level for the analytics.
+    /// closes the list, starts the current level afresh and fades the game back in on it.
     /// </summary>
     public void close()
     {
@@ -221,18 +228,21 @@ public sealed class LevelView : Component
         EffectManger.Instance.FadeOutObjEff(ineff, FadeTime, () =>
         {
             ViewManger.Instance.Close(PopupNmae.LevelView);
-            var loader = ModelCtrl.Instance;
-            loader.isReset = true;
-            loader.ResetBtn();
+            ModelCtrl.Instance.ResetBtn();
             Left();
         }, 0f, 1f);
     }
 
     /// <summary>
-    /// The list is on its way out through a fade to black: from now on it takes no tap, so a second choice cannot
-    /// load a second level. Called by a cell as it plays its level, and by <see cref="close"/>.
+    /// The list is on its way out through a fade to black: from now on none of its buttons answers, so a second
+    /// choice cannot load a second level, while its backdrop still keeps taps off the HUD under it. Called by a
+    /// cell as it plays its level, and by <see cref="close"/>.
     /// </summary>
-    public void Leave() => TouchGate.Set(GameObject, false);
+    public void Leave()
+    {
+        var group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        group.interactable = false;
+    }
 
     /// <summary>Called when the fade out is black, the level to play loaded: the list goes, the HUD refreshes, the game fades in.</summary>
     public void Left()

@@ -41,7 +41,7 @@ public sealed class LevelViewTests
 
         Assert.Equal((first, page, level), (list.startNum, list.Pagenum.text, list.Levelnum.text));
         Assert.Equal(left, list.leftBtn.ActiveSelf);
-        Assert.True(list.rightBtn.ActiveSelf);
+        Assert.Equal(first + 9 < ListFixture.Levels[mode], list.rightBtn.ActiveSelf);
         var count = Math.Min(ListFixture.Levels[mode] - first, 9);
         Assert.Equal(Enumerable.Range(first, count), game.Cells.Select(c => c.types));
         foreach (var cell in game.Cells)
@@ -105,6 +105,22 @@ public sealed class LevelViewTests
         Assert.Equal(Enumerable.Range(0, 9), game.Cells.Select(c => c.types));
         AssertLook(game.Cells[2], Look.Current);
         Assert.Empty(game.Host.Report.Errors);
+    }
+
+    [Fact]
+    public void A_finished_mode_opens_on_its_last_page_without_a_next_button_until_the_player_turns_back()
+    {
+        using var game = ListFixture.Start(progress: 30);
+        var list = game.OpenList();
+        Assert.Equal((27, true, false), (list.startNum, list.leftBtn.ActiveSelf, list.rightBtn.ActiveSelf));
+
+        game.Tap(list.leftBtn);
+        game.Host.Step(50);
+
+        Assert.Equal((18, "3/4", true), (list.startNum, list.Pagenum.text, list.rightBtn.ActiveSelf));
+        Assert.All(game.Cells, c => AssertLook(c, Look.Done));
+        game.Tap(list.rightBtn);
+        Assert.Equal("4/4", list.Pagenum.text);
     }
 
     [Fact]
@@ -201,7 +217,7 @@ public sealed class LevelViewTests
     }
 
     [Fact]
-    public void A_second_tap_while_the_list_fades_out_loads_nothing_more()
+    public void A_second_tap_while_the_list_fades_out_loads_nothing_more_and_reaches_nothing_under_it()
     {
         using var game = ListFixture.Start(progress: 5);
         game.OpenList();
@@ -210,10 +226,13 @@ public sealed class LevelViewTests
         game.Tap(game.Cells[1].GameObject);
         game.Tap(game.Cells[2].GameObject);
         game.Tap(game.List!.GameObject.Find("bg/play")!);
+        // Nor does a tap reach the HUD under the fading list.
+        game.Tap(game.Part("game_show/skip"));
         game.Host.Step(3 * ListFixture.FadeFrames);
 
         Assert.Same(game.Template("m6_1"), game.Loader.levelObj);
         Assert.Equal(["level_M_2_enter"], game.Enters.Skip(enters));
+        Assert.DoesNotContain(game.Analytics, a => a.StartsWith("skip_level", StringComparison.Ordinal));
         Assert.Equal(0f, game.HudBlack);
     }
 
@@ -250,7 +269,7 @@ public sealed class LevelViewTests
         game.Host.Step(ListFixture.FadeFrames);
         Assert.Equal(0f, game.HudBlack);
         Assert.Equal((progress + 1).ToString(), game.Hud.levelNum.text);
-        // One start for the level played, though closing the list starts it afresh.
+        // One start for the level played, reported as the list's fade out starts it for good.
         Assert.Equal([$"level_M_{progress + 1}_enter"], game.Enters.Skip(enters));
         game.Mechanic.ModeSuccess();
         Assert.Equal(progress + 1, game.Data.GetLevelLock(6));
@@ -304,8 +323,8 @@ public sealed class LevelViewTests
         Assert.Same(game.Template($"m6_{progress}"), game.Loader.levelObj);
         Assert.Equal(progress, game.Data.currLevel);
         Assert.Equal(0f, game.HudBlack);
-        // Back is no new start of the level it returns to; play starts the current one once.
-        Assert.Equal(button == "bg/play" ? [$"level_M_{progress + 1}_enter"] : Array.Empty<string>(), game.Enters.Skip(enters));
+        // Either way the level starts afresh once, as the list fades out.
+        Assert.Equal([$"level_M_{progress + 1}_enter"], game.Enters.Skip(enters));
         Assert.Empty(game.Host.Report.Errors);
     }
 

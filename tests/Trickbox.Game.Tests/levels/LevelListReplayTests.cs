@@ -18,6 +18,7 @@ public class LevelListReplayTests
         var list = OpenList(run);
         var cells = Cells(list);
         Assert.Equal("1/1", list.Pagenum.text);
+        Assert.Equal((false, false), (list.leftBtn.ActiveSelf, list.rightBtn.ActiveSelf));
         Assert.Equal(8, cells.Count);
         Assert.Equal([true, true, true, false, false, false, false, false], cells.Select(c => c.r.ActiveSelf));
         Assert.True(cells[3].currobj.ActiveSelf);
