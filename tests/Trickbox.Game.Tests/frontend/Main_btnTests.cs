@@ -34,6 +34,24 @@ public sealed class Main_btnTests
         Assert.Equal(StartGold + 5, game.Data.gold);
     }
 
+    [Fact]
+    public void Gold_the_home_button_collected_is_not_paid_again_by_next_on_the_result_panel()
+    {
+        using var game = ListFixture.Start(progress: 3);
+        game.Data.SetGold(StartGold);
+        game.Mechanic.ModeSuccess();
+        game.Host.Step(5);
+        game.Tap(game.Part("mode_btn"));
+        game.StepUntil(() => game.Hud.success_show.ActiveInHierarchy, 120);
+        game.Host.Step(40);
+
+        game.Tap(game.Hud.next_btn.GameObject);
+        game.StepUntil(() => game.Loader.levelObj == game.Template("m6_4"), 120);
+
+        Assert.Equal((StartGold + 5, 0), (game.Data.gold, game.Data.successGold));
+        Assert.Equal("5", game.Hud.levelNum.text);
+    }
+
     [Theory]
     [MemberData(nameof(FromTheList))]
     public void The_home_button_fades_to_black_then_asks_for_the_mode_selection_and_without_one_fades_the_game_back_in(bool fromList)
