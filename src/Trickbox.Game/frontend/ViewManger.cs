@@ -21,6 +21,7 @@ public sealed class ViewManger : MonoSingleton<ViewManger>
     /// </summary>
     private static readonly Dictionary<PopupNmae, Func<object, bool>> DataSetters = new()
     {
+        [PopupNmae.LevelView] = Setter<object>(LevelView.SetData),
         [PopupNmae.AddGoldView] = Setter<int>(AddGoldView.SetData),
     };
 

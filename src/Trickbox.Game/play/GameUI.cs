@@ -303,7 +303,8 @@ public sealed class GameUI : Component
         PlayClick();
         var data = GameDataManger.Instance;
         data.currLevel += 1;
-        buttonAddGold(SolveGold);
+        // From the result panel with nothing pending, the home button has already collected this solve's gold.
+        buttonAddGold(success_show.ActiveSelf && data.successGold == 0 ? 0 : SolveGold);
         FlyCoins(MoveOn);
         if (data.currLevel != 1)
         {
