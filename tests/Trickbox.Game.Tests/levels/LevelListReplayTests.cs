@@ -17,10 +17,11 @@ public class LevelListReplayTests
 
         var list = OpenList(run);
         var cells = Cells(list);
-        Assert.Equal("1/1", list.Pagenum.text);
-        Assert.Equal((false, false), (list.leftBtn.ActiveSelf, list.rightBtn.ActiveSelf));
-        Assert.Equal(8, cells.Count);
-        Assert.Equal([true, true, true, false, false, false, false, false], cells.Select(c => c.r.ActiveSelf));
+        // Eleven main levels: a full first page and a second one to turn to.
+        Assert.Equal("1/2", list.Pagenum.text);
+        Assert.Equal((false, true), (list.leftBtn.ActiveSelf, list.rightBtn.ActiveSelf));
+        Assert.Equal(9, cells.Count);
+        Assert.Equal([true, true, true, false, false, false, false, false, false], cells.Select(c => c.r.ActiveSelf));
         Assert.True(cells[3].currobj.ActiveSelf);
         Assert.All(cells.Skip(4), c => Assert.True(c.lockobj.ActiveSelf));
 
@@ -47,9 +48,9 @@ public class LevelListReplayTests
         run.Tap(popup.Find("bg/go_btn")!);
         run.StepUntil(() => ViewManger.Instance.GetUIArr(nameof(PopupNmae.LevelView)) is null, FadeFrames);
         run.Host.Step(FadeFrames);
-        Assert.Same(run.Template("light_room"), run.Loader.levelObj);
+        Assert.Same(run.Template("stop_rain"), run.Loader.levelObj);
         Assert.Equal("4", run.Hud.levelNum.text);
-        run.Host.Run(LevelRun.Solution("light_room"));
+        run.Host.Run(LevelRun.Solution("stop_rain"));
 
         Assert.Equal(4, run.Data.GetLevelLock(LevelRun.MainMode));
         Assert.Equal(2, run.Events("verdict").Count(e => e.Name == "win"));
