@@ -22,6 +22,7 @@ public sealed class ViewManger : MonoSingleton<ViewManger>
     private static readonly Dictionary<PopupNmae, Func<object, bool>> DataSetters = new()
     {
         [PopupNmae.AddGoldView] = Setter<int>(AddGoldView.SetData),
+        [PopupNmae.MainLockView] = Setter<int>(MainLockView.SetData),
     };
 
     /// <summary>The popup names in <see cref="PopupNmae"/> order, so that a value indexes its own name; filled when the manager is made.</summary>
