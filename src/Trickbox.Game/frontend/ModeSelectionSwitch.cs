@@ -36,12 +36,13 @@ public sealed class ModeSelectionSwitch : Component
     // The two frames of the mode shown, loaded when the mode changes rather than at every flip.
     private readonly Sprite?[] _frames = new Sprite?[2];
     private int _loaded = -1;
+    private double _madeAt;
 
     protected override void Awake()
     {
         _image = GetComponent<Image>() ?? throw new InvalidOperationException($"{GameObject.Path} has a picture flip but no image");
         canmove = true;
-        StartRoutine(EndRest());
+        _madeAt = Engine.Time.Time;
     }
 
     protected override void OnEnable()
@@ -56,7 +57,12 @@ public sealed class ModeSelectionSwitch : Component
     {
         if (canmove)
         {
-            return;
+            // Timed from the making rather than by a routine, which a hidden picture would lose.
+            if (Engine.Time.Time - _madeAt < StartDelaySeconds)
+            {
+                return;
+            }
+            canmove = false;
         }
         time += Engine.Time.DeltaTime * 60.0;
         if (time > FrameTicks)
@@ -86,11 +92,5 @@ public sealed class ModeSelectionSwitch : Component
         index = mode;
         state = 0;
         SetImage(0);
-    }
-
-    private System.Collections.IEnumerator EndRest()
-    {
-        yield return Wait.Seconds(StartDelaySeconds);
-        canmove = false;
     }
 }
