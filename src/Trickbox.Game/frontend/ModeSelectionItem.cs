@@ -32,6 +32,9 @@ public sealed class ModeSelectionItem : Component
     /// <summary>The frame around the picture: one look for the centred card, another for the rest.</summary>
     public Image frame = null!;
 
+    /// <summary>The padlock a locked mode's card wears, so a locked mode reads as one before it is tapped.</summary>
+    public SceneObject lockMark = null!;
+
     /// <summary>The card's mode; −1 until it is given one.</summary>
     [NonSerialized]
     public int Index = -1;
@@ -70,7 +73,11 @@ public sealed class ModeSelectionItem : Component
     }
 
     /// <summary><see cref="messageType.TRY_REFRESH"/>: the badge shows exactly while the mode's trial can be taken.</summary>
-    public void RefreshUI(SendDataBase _data) => viode.SetActive(ModeSelection.CanTry(Index));
+    public void RefreshUI(SendDataBase _data)
+    {
+        viode.SetActive(ModeSelection.CanTry(Index));
+        lockMark.SetActive(!GameDataManger.Instance.GetMode(Index));
+    }
 
     /// <summary><see cref="messageType.STAER_SPEED_MODE"/>: a fast flick began; taps are dropped.</summary>
     public void StartSpeed(SendDataBase _data) => IsSpeed = false;

@@ -20,7 +20,8 @@ public sealed class ModeSelectionTests
         { [5, 0, 0, 0], [], [6, 0], [1, 2] },
         { [8, 2, 0, 0], [], [6, 0], [1, 2] },
         { [8, 3, 0, 0], [], [6, 0, 1], [2] },
-        { [8, 3, 2, 0], [], [6, 0, 1, 2, 4], [] },
+        { [8, 3, 2, 0], [], [6, 0, 1, 2], [] },
+        { [8, 3, 2, 2], [], [6, 0, 1, 2, 4], [] },
         // A spent trial shows no badge.
         { [5, 0, 0, 0], [1], [6, 0], [2] },
         { [0, 0, 0, 0], [0, 2], [6], [1] },
@@ -39,6 +40,7 @@ public sealed class ModeSelectionTests
             f.TurnTo(mode);
             var panelBadge = f.Popup.Find("panel/try/badge")!.ActiveSelf;
             Assert.Equal(panelBadge, f.Card(mode).viode.ActiveSelf);
+            Assert.Equal(!open.Contains(mode), f.Card(mode).lockMark.ActiveSelf);
             if (panelBadge)
             {
                 badges.Add(mode);
