@@ -176,6 +176,25 @@ public sealed class ModeSelectionTests
         Assert.False(f.IsOpen(PopupNmae.ModeSelection));
     }
 
+    [Fact]
+    public void Moving_on_from_the_last_level_of_a_mode_opens_the_selection_on_that_mode()
+    {
+        using var f = ModeFixture.Start(d => d.SetLevelLock(6, 7));
+        Assert.Equal(7, f.Data.currLevel);
+
+        f.Mechanic.ModeSuccess();
+        f.Host.Step(100);
+        f.Tap(f.Loader.Game_UI_view!.Find("success_show/panel/next")!);
+        f.Host.Step(100 + ModeFixture.OpenFrames);
+
+        Assert.True(f.IsOpen(PopupNmae.ModeSelection));
+        Assert.Equal(6, f.Selection.Mode);
+        Assert.Equal("8/8", f.Popup.Find("panel/progress/text")!.GetComponent<Text>()!.text);
+        // Five story levels are behind the player, so the erase card has no padlock and no badge any more.
+        Assert.False(f.Card(0).lockMark.ActiveSelf || f.Card(0).viode.ActiveSelf);
+        Assert.Empty(f.Host.Report.Errors);
+    }
+
     [Theory]
     [InlineData(6, "click_main_story")]
     [InlineData(1, "click_drawing")]
