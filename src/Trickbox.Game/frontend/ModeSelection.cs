@@ -46,6 +46,9 @@ public sealed class ModeSelection : Component
     /// <summary>The lower panel; it fades in whenever another mode is selected.</summary>
     public CanvasGroup image_box = null!;
 
+    /// <summary>The play and trial buttons; a mode without levels yet shows neither, only that it is coming.</summary>
+    public SceneObject buttons = null!;
+
     /// <summary>The full-screen black the popup fades in from and out to.</summary>
     public Image in_fadeeff = null!;
 
@@ -120,6 +123,7 @@ public sealed class ModeSelection : Component
         wenzi.Transform.LocalScale = TitleScale;
         im.SetData(Mode);
         viode_icon.SetActive(CanTry(Mode));
+        buttons.SetActive(count > 0);
         if (effectType != Mode)
         {
             effectType = Mode;
@@ -241,6 +245,11 @@ public sealed class ModeSelection : Component
         if (IsDestroyed || level is null)
         {
             return;
+        }
+        if (data.Istry)
+        {
+            // A trial left for another one is spent, as one left by choosing a mode is.
+            data.SetTryData(data.mode_shagnyige, false);
         }
         data.mode_shagnyige = mode;
         PavoCallSDK.ReportActiveLog("clickTrial_level");

@@ -38,14 +38,14 @@ public sealed class ModeSelectionTests
         {
             f.Open();
             f.TurnTo(mode);
-            var panelBadge = f.Popup.Find("panel/try/badge")!.ActiveSelf;
+            var panelBadge = f.Popup.Find("panel/buttons/try/badge")!.ActiveSelf;
             Assert.Equal(panelBadge, f.Card(mode).viode.ActiveSelf);
             Assert.Equal(!open.Contains(mode), f.Card(mode).lockMark.ActiveSelf);
             if (panelBadge)
             {
                 badges.Add(mode);
             }
-            f.Tap("panel/play");
+            f.Tap("panel/buttons/play");
             f.Host.Step(ModeFixture.OpenFrames);
             if (f.IsOpen(PopupNmae.MainLockView))
             {
@@ -166,7 +166,7 @@ public sealed class ModeSelectionTests
         f.TurnTo(mode);
         Assert.Equal(shown, f.Popup.Find("panel/progress/text")!.GetComponent<Text>()!.text);
 
-        f.Tap("panel/play");
+        f.Tap("panel/buttons/play");
         f.Host.Step(2);
 
         Assert.Equal(level, f.Loader.name_level);
@@ -220,10 +220,9 @@ public sealed class ModeSelectionTests
         f.Open();
         f.TurnTo(4);
         Assert.Equal("Coming soon", f.Popup.Find("panel/progress/text")!.GetComponent<Text>()!.text);
-        Assert.False(f.Popup.Find("panel/try/badge")!.ActiveSelf);
+        Assert.False(f.Popup.Find("panel/buttons")!.ActiveSelf);
 
-        f.Tap("panel/play");
-        f.Tap("panel/try");
+        f.Tap(f.Card(4).GameObject);
         f.Host.Step(60);
 
         Assert.True(f.IsOpen(PopupNmae.ModeSelection));
@@ -231,6 +230,30 @@ public sealed class ModeSelectionTests
         Assert.Equal(6, f.Data.currModel);
         Assert.Empty(f.RewardedVideos);
         Assert.Empty(f.Host.Report.Errors);
+
+        // Turning on to a mode with levels brings the buttons back.
+        f.TurnTo(6);
+        Assert.True(f.Popup.Find("panel/buttons")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_trial_left_for_the_trial_of_another_mode_is_spent()
+    {
+        using var f = ModeFixture.Start();
+        f.Open();
+        f.TurnTo(2);
+        f.Tap("panel/buttons/try");
+        f.Host.Step(40);
+        Assert.True(f.Data.Istry);
+
+        f.Open();
+        f.TurnTo(1);
+        f.Tap("panel/buttons/try");
+        f.Host.Step(2);
+
+        Assert.Equal(("m1_0", 1, true), (f.Loader.name_level, f.Data.mode_shagnyige, f.Data.Istry));
+        Assert.False(f.Data.GetTryData(2));
+        Assert.True(f.Data.GetTryData(1));
     }
 
     [Fact]
@@ -240,7 +263,7 @@ public sealed class ModeSelectionTests
         f.Open();
         f.TurnTo(2);
 
-        f.Tap("panel/try");
+        f.Tap("panel/buttons/try");
         f.Host.Step(2);
         Assert.Equal([PavoCallSDK.reward_levelBtn], f.RewardedVideos);
         Assert.Contains("clickTrial_level", f.Analytics);
@@ -265,10 +288,10 @@ public sealed class ModeSelectionTests
         Assert.Equal(2, f.Selection.Mode);
         Assert.Equal(0f, f.Card(2).Transform.LocalPosition.X, 2);
         Assert.False(f.Card(2).viode.ActiveSelf);
-        Assert.False(f.Popup.Find("panel/try/badge")!.ActiveSelf);
+        Assert.False(f.Popup.Find("panel/buttons/try/badge")!.ActiveSelf);
 
         // One trial per mode: the trial button now explains the lock instead of selling another video.
-        f.Tap("panel/try");
+        f.Tap("panel/buttons/try");
         f.Host.Step(30);
         Assert.Single(f.RewardedVideos);
         Assert.True(f.IsOpen(PopupNmae.MainLockView));
@@ -309,7 +332,7 @@ public sealed class ModeSelectionTests
         using var f = ModeFixture.Start(d => Save(d, progress, []));
         f.Open();
         f.TurnTo(mode);
-        f.Tap("panel/play");
+        f.Tap("panel/buttons/play");
         f.Host.Step(30);
 
         var lockView = ViewManger.Instance.GetUIArr(nameof(PopupNmae.MainLockView))!.Obj;
@@ -326,7 +349,7 @@ public sealed class ModeSelectionTests
         using var f = ModeFixture.Start(d => Save(d, [5, 1, 0, 0], []));
         f.Open();
         f.TurnTo(2);
-        f.Tap("panel/play");
+        f.Tap("panel/buttons/play");
         f.Host.Step(30);
         f.Tap(ViewManger.Instance.GetUIArr(nameof(PopupNmae.MainLockView))!.Obj.Find("bg/close_btn")!);
         Assert.Contains(f.Host.NativeHost.Calls, c => c.Method == "closeMaxNativeAD");
@@ -334,8 +357,8 @@ public sealed class ModeSelectionTests
         Assert.False(f.IsOpen(PopupNmae.MainLockView));
         Assert.True(f.IsOpen(PopupNmae.ModeSelection));
 
-        f.TurnTo(4);
-        f.Tap("panel/play");
+        f.TurnTo(1);
+        f.Tap("panel/buttons/play");
         f.Host.Step(30);
         f.Tap(ViewManger.Instance.GetUIArr(nameof(PopupNmae.MainLockView))!.Obj.Find("bg/go_btn")!);
         f.Host.Step(2);
