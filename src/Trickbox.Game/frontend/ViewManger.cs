@@ -23,6 +23,7 @@ public sealed class ViewManger : MonoSingleton<ViewManger>
     {
         [PopupNmae.LevelView] = Setter<object>(LevelView.SetData),
         [PopupNmae.AddGoldView] = Setter<int>(AddGoldView.SetData),
+        [PopupNmae.MainLockView] = Setter<int>(MainLockView.SetData),
     };
 
     /// <summary>The popup names in <see cref="PopupNmae"/> order, so that a value indexes its own name; filled when the manager is made.</summary>
