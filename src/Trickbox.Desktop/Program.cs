@@ -153,8 +153,9 @@ public static class Program
         var ads = new DesktopNativeHost(engine, analyticsPath);
         engine.NativeHost = ads;
         var report = new RunReport(engine);
-        GameSetup.Start(engine, options.NoAds);
+        // The host first, so that it hears of the first scene's pictures as they load and starts on them.
         using var host = new WindowHost(engine, ads, report, replay, options.ScreenshotDir, options.Frames);
+        GameSetup.Start(engine, options.NoAds);
         try
         {
             return host.Run();

@@ -9,7 +9,7 @@ using EngineColor = Trickbox.Engine.Render.Color;
 
 namespace Trickbox.Desktop.Tests.Render;
 
-/// <summary>Paints a hand-made draw list in a real (hidden) window and reads the frame back pixel by pixel.</summary>
+/// <summary>Paints a hand-made draw list in a real (hidden) window and reads the view back pixel by pixel.</summary>
 [Collection(WindowTests.Name)]
 public sealed class RendererWindowTests : IDisposable
 {
@@ -137,9 +137,11 @@ public sealed class RendererWindowTests : IDisposable
         {
             var log = new EngineLog();
             using var renderer = new Renderer(log, new FontSet(log, null, null));
-            renderer.Render(list, Width, Height);
             var file = Path.Combine(_folder, "frame.png");
-            renderer.SaveFrame(file);
+            Raylib.BeginDrawing();
+            renderer.Render(list, 0, 0, Width, Height, complete: true);
+            renderer.SaveView(file);
+            Raylib.EndDrawing();
             return SKBitmap.Decode(file);
         }
         finally
