@@ -24,6 +24,7 @@ public static class Program
     /// <summary>The entry point; returns the process exit code.</summary>
     public static int Main(string[] args)
     {
+        NativeHeap.KeepLargeBlocksApart();
         CommandLine options;
         try
         {

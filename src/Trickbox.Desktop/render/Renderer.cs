@@ -4,7 +4,6 @@ using Raylib_cs;
 using Trickbox.Engine.Host;
 using Trickbox.Engine.Objects;
 using Trickbox.Engine.Render;
-using Trickbox.Engine.UI;
 using RlColor = Raylib_cs.Color;
 
 namespace Trickbox.Desktop.Render;
@@ -86,7 +85,7 @@ public sealed class Renderer : IDisposable
     {
         _view = (left, bottom, width, height);
         _toTarget = new Matrix3x2(1f, 0f, 0f, -1f, 0f, height);
-        _textures.BeginFrame(width / ReferenceCanvas.Width);
+        _textures.BeginFrame(width, height);
         if (complete)
         {
             PrefetchAll(list);

@@ -5,7 +5,7 @@ namespace Trickbox.Desktop.Render;
 
 /// <summary>
 /// Parsed SVG files, each parsed once however many sizes it is rasterised at and however many threads ask at
-/// once. A file that fails to parse keeps failing with the same error without being read again.
+/// once, until it is forgotten. A file that fails to parse keeps failing with the same error without being read again.
 /// </summary>
 public sealed class SvgPictures : IDisposable
 {
@@ -28,6 +28,15 @@ public sealed class SvgPictures : IDisposable
     /// <exception cref="InvalidDataException">The file is not an SVG that can be drawn.</exception>
     public SKPicture Get(string file) =>
         _pictures.GetOrAdd(file, static (path, parse) => new Lazy<SKPicture>(() => parse(path)), _parse).Value;
+
+    /// <summary>Drops the picture of <paramref name="file"/>, if parsed; the next use parses it again. Safe from any thread.</summary>
+    public void Forget(string file)
+    {
+        if (_pictures.TryRemove(file, out var picture) && picture.IsValueCreated)
+        {
+            picture.Value.Dispose();
+        }
+    }
 
     /// <summary>Draws the SVG at <paramref name="file"/> over <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public SKBitmap Rasterize(string file, int width, int height) => SvgRasterizer.Rasterize(Get(file), width, height);

@@ -11,14 +11,8 @@ public sealed class TextureBudget<TKey>
     private readonly LinkedList<(TKey Key, long Bytes, long Frame)> _byUse = new();
     private readonly Dictionary<TKey, LinkedListNode<(TKey Key, long Bytes, long Frame)>> _nodes = new();
 
-    /// <summary>Holds at most <paramref name="budgetBytes"/> once nothing over it is in use.</summary>
-    public TextureBudget(long budgetBytes)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(budgetBytes);
-        BudgetBytes = budgetBytes;
-    }
-
-    public long BudgetBytes { get; }
+    /// <summary>Bytes held at most once nothing over them is in use; it may change between frames, as the view is resized.</summary>
+    public long BudgetBytes { get; set; }
 
     /// <summary>Bytes of all textures held.</summary>
     public long UsedBytes { get; private set; }

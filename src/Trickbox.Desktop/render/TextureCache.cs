@@ -26,27 +26,30 @@ public sealed class TextureCache : IDisposable
     /// <summary>No texture side grows past this, whatever the scale.</summary>
     public const int MaxTextureSide = 4096;
 
-    /// <summary>Texture bytes kept once unused pictures can go.</summary>
-    public const long DefaultBudgetBytes = 48L << 20;
+    /// <summary>Texture bytes kept once unused pictures can go, as screens' worth of the view's pixels.</summary>
+    public const int BudgetScreens = 6;
+
+    /// <summary>Pictures rasterised at once: enough to ready a level in a few frames, few enough to keep the memory they pass through small.</summary>
+    public const int Workers = 4;
 
     // A 1080-wide background is about 5 MB; more than this in one frame shows as a hitch.
     private const long UploadBytesPerFrame = 6L << 20;
 
     private readonly EngineLog _log;
     private readonly SvgPictures _pictures;
-    private readonly TextureBudget<Sprite> _budget;
+    private readonly TextureBudget<Sprite> _budget = new();
+    private readonly TaskFactory _workers = new(new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Workers).ConcurrentScheduler);
     private readonly Dictionary<Sprite, Entry> _entries = new();
     private readonly List<Entry> _inFlight = new();
     private readonly Action<Sprite> _free;
     private long _frame;
     private int _floorBucket = MinBucket;
 
-    /// <summary>Reports load failures to <paramref name="log"/>; keeps about <paramref name="budgetBytes"/> of textures.</summary>
-    public TextureCache(EngineLog log, SvgPictures pictures, long budgetBytes = DefaultBudgetBytes)
+    /// <summary>Reports load failures to <paramref name="log"/>.</summary>
+    public TextureCache(EngineLog log, SvgPictures pictures)
     {
         _log = log;
         _pictures = pictures;
-        _budget = new TextureBudget<Sprite>(budgetBytes);
         _free = Free;
     }
 
@@ -86,13 +89,14 @@ public sealed class TextureCache : IDisposable
     private static int Side(float pixels) => Math.Clamp((int)MathF.Ceiling(pixels - 0.001f), 1, MaxTextureSide);
 
     /// <summary>
-    /// Starts a frame drawn at <paramref name="pixelsPerUnit"/> viewport pixels per canvas unit: uploads what the
+    /// Starts a frame of a <paramref name="width"/> × <paramref name="height"/> pixel view: uploads what the
     /// workers finished, a few megabytes' worth.
     /// </summary>
-    public void BeginFrame(float pixelsPerUnit)
+    public void BeginFrame(int width, int height)
     {
         _frame++;
-        _floorBucket = ScaleBucket(pixelsPerUnit);
+        _floorBucket = ScaleBucket(width / Trickbox.Engine.UI.ReferenceCanvas.Width);
+        _budget.BudgetBytes = BudgetScreens * 4L * width * height;
         Upload(UploadBytesPerFrame);
     }
 
@@ -217,7 +221,7 @@ public sealed class TextureCache : IDisposable
         var (width, height) = PixelSize(entry.Sprite.Size, bucket);
         var file = entry.Sprite.FilePath;
         var pictures = _pictures;
-        entry.Job = Task.Run(() => pictures.Rasterize(file, width, height));
+        entry.Job = _workers.StartNew(() => pictures.Rasterize(file, width, height));
         entry.JobBucket = bucket;
     }
 
@@ -295,6 +299,12 @@ public sealed class TextureCache : IDisposable
         var entry = _entries[sprite];
         Raylib.UnloadTexture(entry.Texture);
         entry.Texture = default;
+
+        // Its parsed picture goes too, unless a worker is still drawing a larger size from it.
+        if (entry.Job is null)
+        {
+            _pictures.Forget(sprite.FilePath);
+        }
     }
 
     private void Fail(Entry entry, string why)

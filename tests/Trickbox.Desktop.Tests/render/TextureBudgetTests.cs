@@ -20,7 +20,7 @@ public class TextureBudgetTests
     [MemberData(nameof(EvictionCases))]
     public void Least_recently_used_textures_go_first_and_none_used_in_this_frame(string why, string uses, long budget, string evicted)
     {
-        var textures = new TextureBudget<string>(budget);
+        var textures = new TextureBudget<string> { BudgetBytes = budget };
         textures.Add("a", 40, 1);
         textures.Add("b", 40, 2);
         textures.Add("c", 40, 3);
@@ -41,7 +41,7 @@ public class TextureBudgetTests
     [Fact]
     public void A_texture_added_again_replaces_its_bytes_and_counts_as_just_used()
     {
-        var textures = new TextureBudget<string>(100);
+        var textures = new TextureBudget<string> { BudgetBytes = 100 };
         textures.Add("a", 30, 1);
         textures.Add("b", 30, 2);
         textures.Add("a", 60, 3);
@@ -60,7 +60,7 @@ public class TextureBudgetTests
     [Fact]
     public void Removed_or_unknown_textures_are_not_held_and_not_touched()
     {
-        var textures = new TextureBudget<string>(0);
+        var textures = new TextureBudget<string> { BudgetBytes = 0 };
         textures.Add("a", 10, 1);
 
         Assert.True(textures.Remove("a"));
