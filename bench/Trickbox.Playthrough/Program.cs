@@ -10,13 +10,16 @@ namespace Trickbox.Playthrough;
 
 /// <summary>
 /// Plays a replay in the real window, with the 60 fps cap or without it, and prints how long frames took: the time
-/// from launch to the first frame shown, each level's first frame (the frame its template loads in and the next,
-/// the slower of the two), the median frame, and how many frames took over 12 ms.
+/// from launch to the first frame shown, each level change (the slowest frame from the one before its template
+/// loads to four after), the median frame, and how many frames took over 12 ms.
 /// Usage: Trickbox.Playthrough ASSETS REPLAY [--uncapped].
 /// </summary>
 public static class Program
 {
     private const double SlowMilliseconds = 12.0;
+
+    // A level change: the frame before its template loads (the next button's), that frame, and the four after.
+    private const int LevelChangeFrames = 6;
 
     public static int Main(string[] args)
     {
@@ -83,12 +86,12 @@ public static class Program
 
         var firstShown = Stopwatch.GetElapsedTime(starts[1]).TotalMilliseconds;
         var slow = frames.Where(f => f > SlowMilliseconds).ToArray();
-        var levels = levelFrames.Where(f => f + 1 < frames.Length).Select(f => Math.Max(frames[f], frames[f + 1])).ToArray();
+        var levels = levelFrames.Select(f => frames.Skip(Math.Max(0, f - 1)).Take(LevelChangeFrames).DefaultIfEmpty().Max()).ToArray();
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"launch to first frame shown: {launch - firstShown:F0} ms"));
         Console.WriteLine(string.Create(c, $"frames: {frames.Length}, median {Median(frames):F2} ms, over {SlowMilliseconds} ms: {slow.Length} ({slow.Sum() / 1000:F2} s in all), slowest {frames.Max():F1} ms"));
         Console.WriteLine("slow frames: " + string.Join(", ", frames.Select((f, i) => (f, i)).Where(p => p.f > SlowMilliseconds).Select(p => string.Create(c, $"#{p.i + 1} {p.f:F0}"))));
-        Console.WriteLine(string.Create(c, $"level first frames: median {Median(levels):F1} ms, worst {levels.DefaultIfEmpty().Max():F1} ms ({string.Join(", ", levels.Select(l => l.ToString("F0", c)))})"));
+        Console.WriteLine(string.Create(c, $"level changes: median {Median(levels):F1} ms, worst {levels.DefaultIfEmpty().Max():F1} ms ({string.Join(", ", levels.Select(l => l.ToString("F0", c)))})"));
     }
 
     private static double Median(double[] values)

@@ -32,8 +32,8 @@ public sealed class TextureCache : IDisposable
     /// <summary>Pictures rasterised at once: enough to ready a level in a few frames, few enough to keep the memory they pass through small.</summary>
     public const int Workers = 4;
 
-    // A 1080-wide background is about 5 MB; more than this in one frame shows as a hitch.
-    private const long UploadBytesPerFrame = 6L << 20;
+    // At least one picture goes up every frame; past this much, the rest wait for the next frame.
+    private const long UploadBytesPerFrame = 2L << 20;
 
     private readonly EngineLog _log;
     private readonly SvgPictures _pictures;
@@ -300,11 +300,17 @@ public sealed class TextureCache : IDisposable
         Raylib.UnloadTexture(entry.Texture);
         entry.Texture = default;
 
-        // Its parsed picture goes too, unless a worker is still drawing a larger size from it.
-        if (entry.Job is null)
+        // Its parsed picture goes too, unless a worker is still drawing from it (a larger size, or the same file
+        // under another path).
+        foreach (var busy in _inFlight)
         {
-            _pictures.Forget(sprite.FilePath);
+            if (busy.Sprite.FilePath == sprite.FilePath)
+            {
+                return;
+            }
         }
+
+        _pictures.Forget(sprite.FilePath);
     }
 
     private void Fail(Entry entry, string why)
