@@ -88,8 +88,7 @@ public sealed class Renderer : IDisposable
         _textures.BeginFrame(width, height);
         if (complete)
         {
-            PrefetchAll(list);
-            _textures.Finish();
+            AwaitAll(list);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -251,21 +250,23 @@ public sealed class Renderer : IDisposable
         UseFrameBlend();
     }
 
-    /// <summary>Asks for every picture <paramref name="list"/> shows at the size it shows it.</summary>
-    private void PrefetchAll(DrawList list)
+    /// <summary>Waits for every picture <paramref name="list"/> shows, at the size it shows it.</summary>
+    private void AwaitAll(DrawList list)
     {
         foreach (var command in list.Commands)
         {
             if (command.Kind == DrawKind.Image && command.Sprite is { } sprite && IsVisible(command))
             {
-                _textures.Prefetch(sprite, ShownScale(command.Transform, command.Rect, sprite.Size));
+                _textures.Await(sprite, ShownScale(command.Transform, command.Rect, sprite.Size));
             }
         }
 
         foreach (var mask in list.Masks)
         {
-            _textures.Prefetch(mask.Sprite, ShownScale(mask.Transform, mask.Rect, mask.Sprite.Size));
+            _textures.Await(mask.Sprite, ShownScale(mask.Transform, mask.Rect, mask.Sprite.Size));
         }
+
+        _textures.Finish();
     }
 
     /// <summary>Sets up masking for <paramref name="command"/>; false when it cannot show at all.</summary>

@@ -41,6 +41,7 @@ public sealed class TextureCache : IDisposable
     private readonly TaskFactory _workers = new(new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Workers).ConcurrentScheduler);
     private readonly Dictionary<Sprite, Entry> _entries = new();
     private readonly List<Entry> _inFlight = new();
+    private readonly List<Entry> _awaited = new();
     private readonly Action<Sprite> _free;
     private long _frame;
     private int _floorBucket = MinBucket;
@@ -112,14 +113,25 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Waits for every picture on its way and uploads it, however long that takes.</summary>
+    /// <summary>Like <see cref="Prefetch"/>, and <see cref="Finish"/> then waits for it.</summary>
+    public void Await(Sprite sprite, float shownScale)
+    {
+        Prefetch(sprite, shownScale);
+        _awaited.Add(EntryOf(sprite));
+    }
+
+    /// <summary>Waits for the pictures given to <see cref="Await"/>, however long that takes, and uploads all that are done.</summary>
     public void Finish()
     {
-        foreach (var entry in _inFlight)
+        foreach (var entry in _awaited)
         {
-            ((IAsyncResult)entry.Job!).AsyncWaitHandle.WaitOne();
+            if (entry.Job is { } job)
+            {
+                ((IAsyncResult)job).AsyncWaitHandle.WaitOne();
+            }
         }
 
+        _awaited.Clear();
         Upload(long.MaxValue);
     }
 
