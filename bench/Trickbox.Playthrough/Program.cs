@@ -23,6 +23,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.KeepLargeBlocksApart();
         var assets = Path.GetFullPath(args[0]);
         var replay = ReplayScript.Load(args[1]);
         var uncapped = args.Contains("--uncapped");
