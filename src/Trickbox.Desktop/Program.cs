@@ -27,6 +27,7 @@ public static class Program
     /// <summary>The entry point; returns the process exit code.</summary>
     public static int Main(string[] args)
     {
+        NativeHeap.KeepLargeBlocksApart();
         CommandLine options;
         try
         {
@@ -172,8 +173,9 @@ public static class Program
         var ads = new DesktopNativeHost(engine, folder.AnalyticsPath);
         engine.NativeHost = ads;
         var report = new RunReport(engine);
-        GameSetup.Start(engine, options.NoAds);
+        // The host first, so that it hears of the first scene's pictures as they load and starts on them.
         using var host = new WindowHost(engine, ads, report, replay, options.ScreenshotDir, options.Frames, memory);
+        GameSetup.Start(engine, options.NoAds);
         try
         {
             return host.Run();

@@ -7,6 +7,7 @@ using Trickbox.Engine.Host;
 using Trickbox.Engine.Host.Replay;
 using Trickbox.Engine.Input;
 using Trickbox.Engine.Render;
+using Trickbox.Engine.UI;
 
 namespace Trickbox.Desktop.Host;
 
@@ -66,6 +67,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
         _pause = new FocusPause(engine.Audio);
         engine.Input.TouchSupported = true;
         engine.Input.MousePresent = false;
+        engine.Assets.SpriteLoaded += Prefetch;
         if (replay is null)
         {
             return;
@@ -136,13 +138,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
             }
 
             _sceneDrawer.Build(_engine.Scene, _engine.Screen, _drawList);
-            _renderer.Render(_drawList, layout.Width, layout.Height);
-            // Ad cards cover the game as the player sees it, so they go into the frame and into screenshots.
-            _renderer.BeginOverFrame();
-            _ads.Draw(ViewportLayout.Fit(layout.Width, layout.Height, layout.Width, layout.Height), _renderer);
-            _renderer.EndOverFrame();
-            SaveScreenshots();
-            Present(layout);
+            Draw(layout, complete: frames == 1 || _pendingShots.Count > 0);
 
             if (_replay is { IsFinished: true })
             {
@@ -197,6 +193,13 @@ public sealed class WindowHost : IReplayHost, IDisposable
         Raylib.CloseWindow();
     }
 
+    /// <summary>A picture just loaded will be drawn soon: start on it now, sized for the window as it is.</summary>
+    private void Prefetch(Sprite sprite)
+    {
+        var layout = ViewportLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _renderer.Prefetch(sprite, layout.Width / ReferenceCanvas.Width);
+    }
+
     private static bool HasEnvironment(string name) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name));
 
     private void PaceFrames()
@@ -222,7 +225,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
         foreach (var name in _pendingShots)
         {
             var path = Path.GetFullPath(Path.Combine(_screenshotDir, name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? name : name + ".png"));
-            if (_renderer.SaveFrame(path))
+            if (_renderer.SaveView(path))
             {
                 _engine.Log.Info($"screenshot saved: {path}");
             }
@@ -235,19 +238,23 @@ public sealed class WindowHost : IReplayHost, IDisposable
         _pendingShots.Clear();
     }
 
-    private void Present(ViewportLayout layout)
+    /// <summary>
+    /// Paints the game straight into the window, moved by the vibration shake, then the overlays. The first frame and
+    /// screenshot frames wait for every picture (<paramref name="complete"/>); the others never do.
+    /// </summary>
+    private void Draw(ViewportLayout layout, bool complete)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var frame = _renderer.Frame;
-        var (left, top, width, height) = layout.ScreenRect;
-        Raylib.DrawTexturePro(
-            frame,
-            new Rectangle(0f, 0f, frame.Width, -frame.Height),
-            new Rectangle(left + _ads.ShakeOffset.X, top + _ads.ShakeOffset.Y, width, height),
-            Vector2.Zero,
-            0f,
-            Raylib_cs.Color.White);
+        var shake = _ads.ShakeOffset * layout.RenderPerScreen;
+        var left = layout.X + (int)MathF.Round(shake.X);
+        var bottom = -(int)MathF.Round(shake.Y);
+        _renderer.Render(_drawList, left, bottom, layout.Width, layout.Height, complete);
+
+        // Ad cards cover the game as the player sees it, so they go into the view and into screenshots.
+        _renderer.BeginOverView();
+        _ads.Draw(ViewportLayout.Fit(layout.Width, layout.Height, layout.Width, layout.Height), _renderer);
+        _renderer.EndOverView();
+        SaveScreenshots();
         _overlays.Draw(layout, _controls.Fingers, Device);
         Raylib.EndDrawing();
     }

@@ -6,13 +6,13 @@ using Trickbox.Engine.Render;
 namespace Trickbox.Desktop.Render;
 
 /// <summary>
-/// Sprite masks: the mask pictures are drawn into a texture the size of the frame, and masked commands are drawn
+/// Sprite masks: the mask pictures are drawn into a texture the size of the game view, and masked commands are drawn
 /// with a shader that keeps only the pixels inside (or outside) the opaque parts of that texture. Where the
 /// shader cannot be built, masked commands draw unmasked after one warning.
 /// </summary>
 internal sealed class MaskLayer : IDisposable
 {
-    // Same inputs as raylib's default shader, plus the mask texture, which lines up with the frame pixel for pixel.
+    // Same inputs as raylib's default shader, plus the mask texture, which lines up with the view pixel for pixel.
     private static ReadOnlySpan<byte> FragmentShader => """
         #version 330
         in vec2 fragTexCoord;
@@ -20,12 +20,13 @@ internal sealed class MaskLayer : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform sampler2D maskTexture;
-        uniform vec2 frameSize;
+        uniform vec2 viewOrigin;
+        uniform vec2 viewSize;
         uniform float showOutside;
         out vec4 finalColor;
         void main()
         {
-            bool inside = texture(maskTexture, gl_FragCoord.xy / frameSize).a > 0.2;
+            bool inside = texture(maskTexture, (gl_FragCoord.xy - viewOrigin) / viewSize).a > 0.2;
             if (inside == (showOutside > 0.5)) discard;
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
@@ -34,6 +35,7 @@ internal sealed class MaskLayer : IDisposable
     private readonly List<MaskShape> _drawn = new();
     private readonly Shader _shader;
     private readonly int _maskLocation;
+    private readonly int _originLocation;
     private readonly int _sizeLocation;
     private readonly int _outsideLocation;
     private RenderTexture2D _target;
@@ -55,7 +57,8 @@ internal sealed class MaskLayer : IDisposable
         }
 
         _maskLocation = Raylib.GetShaderLocation(_shader, "maskTexture");
-        _sizeLocation = Raylib.GetShaderLocation(_shader, "frameSize");
+        _originLocation = Raylib.GetShaderLocation(_shader, "viewOrigin");
+        _sizeLocation = Raylib.GetShaderLocation(_shader, "viewSize");
         _outsideLocation = Raylib.GetShaderLocation(_shader, "showOutside");
     }
 
@@ -84,18 +87,18 @@ internal sealed class MaskLayer : IDisposable
     }
 
     /// <summary>
-    /// Draws the masks into the mask texture. Leaves the frame's texture mode, so the caller must re-enter it
-    /// (and restore its clipping) afterwards.
+    /// Draws the masks into the mask texture, for a view of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels. Leaves the window's drawing set up for the whole window, so the caller must set up its view (and
+    /// its clipping) again afterwards.
     /// </summary>
-    public void Draw(RenderTexture2D frame, Matrix3x2 toTarget, List<MaskShape> masks, int start, int count, TextureCache textures)
+    public void Draw(int width, int height, Matrix3x2 toTarget, List<MaskShape> masks, int start, int count, TextureCache textures)
     {
         Suspend();
 
-        // Flush first: making the mask texture rebinds the framebuffer, and pending vertices would land on the screen.
+        // Flush first: switching to the mask texture rebinds the framebuffer, and pending vertices would land in it.
         Rlgl.DrawRenderBatchActive();
-        EnsureTarget(frame.Texture.Width, frame.Texture.Height);
+        EnsureTarget(width, height);
         Rlgl.DisableScissorTest();
-        Raylib.EndTextureMode();
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Raylib_cs.Color.Blank);
 
@@ -116,15 +119,18 @@ internal sealed class MaskLayer : IDisposable
 
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(frame);
     }
 
-    /// <summary>Switches the mask shader on for the next command, showing it inside or outside the masks.</summary>
-    public void Use(MaskInteraction mode)
+    /// <summary>
+    /// Switches the mask shader on for the next command, showing it inside or outside the masks; the view's bottom
+    /// left corner is at <paramref name="viewOrigin"/> in window pixels.
+    /// </summary>
+    public void Use(MaskInteraction mode, Vector2 viewOrigin)
     {
         if (!_active)
         {
             Raylib.BeginShaderMode(_shader);
+            Raylib.SetShaderValue(_shader, _originLocation, viewOrigin, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(_shader, _sizeLocation, new Vector2(_target.Texture.Width, _target.Texture.Height), ShaderUniformDataType.Vec2);
             _active = true;
             _mode = MaskInteraction.None;

@@ -9,9 +9,10 @@ using RlColor = Raylib_cs.Color;
 namespace Trickbox.Desktop.Render;
 
 /// <summary>
-/// Paints a <see cref="DrawList"/> into a frame texture the size of the viewport, which the host then shows in the
-/// window (and saves for screenshots). Inside the frame, draw coordinates are pixels from the top left, so a
-/// viewport point (x, y up) lands at (x, height − y).
+/// Paints a <see cref="DrawList"/> straight into the window's back buffer, inside the game's view; the rest of the
+/// window (the side bars) turns black. Inside the view, draw coordinates are pixels from its top left, so a
+/// viewport point (x, y up) lands at (x, height − y). Pictures still on their way are left out of a frame rather
+/// than waited for, except in a frame that asks for everything (screenshots, the first frame).
 /// </summary>
 public sealed class Renderer : IDisposable
 {
@@ -24,7 +25,8 @@ public sealed class Renderer : IDisposable
     private readonly TextLayout _layout = new();
     private readonly StrokeMesh _stroke = new();
     private readonly EngineLog _log;
-    private RenderTexture2D _frame;
+    private readonly SvgPictures _pictures = new();
+    private (int Left, int Bottom, int Width, int Height) _view;
     private Matrix3x2 _toTarget;
     private int _clip;
     private bool _warnedUnmasked;
@@ -34,12 +36,9 @@ public sealed class Renderer : IDisposable
     {
         _log = log;
         _fonts = fonts;
-        _textures = new TextureCache(log);
+        _textures = new TextureCache(log, _pictures);
         _masks = new MaskLayer(log);
     }
-
-    /// <summary>The last frame painted, upside down as GL keeps textures.</summary>
-    public Texture2D Frame => _frame.Texture;
 
     /// <summary>How many times larger than its natural size a picture of size <paramref name="natural"/> shows.</summary>
     public static float ShownScale(in Matrix3x2 transform, RectF rect, Vector2 natural)
@@ -68,15 +67,35 @@ public sealed class Renderer : IDisposable
             color);
     }
 
-    /// <summary>Paints <paramref name="list"/> into the frame, resizing the frame to <paramref name="width"/> × <paramref name="height"/> first if needed.</summary>
-    public void Render(DrawList list, int width, int height)
+    /// <summary>Bytes of sprite texture held now.</summary>
+    public long TextureBytes => _textures.UsedBytes;
+
+    /// <summary>
+    /// Starts making <paramref name="sprite"/> on a worker thread for a view of <paramref name="pixelsPerUnit"/>
+    /// pixels per canvas unit, so that it is ready by the time a frame shows it.
+    /// </summary>
+    public void Prefetch(Sprite sprite, float pixelsPerUnit) => _textures.Prefetch(sprite, pixelsPerUnit);
+
+    /// <summary>
+    /// Paints <paramref name="list"/> between the window's BeginDrawing and EndDrawing, into the view whose bottom
+    /// left corner is (<paramref name="left"/>, <paramref name="bottom"/>) window pixels up from the window's bottom
+    /// left and which is <paramref name="width"/> × <paramref name="height"/> pixels. With
+    /// <paramref name="complete"/>, waits for every picture the list shows.
+    /// </summary>
+    public void Render(DrawList list, int left, int bottom, int width, int height, bool complete)
     {
-        EnsureFrame(width, height);
+        _view = (left, bottom, width, height);
         _toTarget = new Matrix3x2(1f, 0f, 0f, -1f, 0f, height);
-        Raylib.BeginTextureMode(_frame);
+        _textures.BeginFrame(width, height);
+        if (complete)
+        {
+            AwaitAll(list);
+        }
+
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(Painter.ToRaylib(list.Background with { A = 1f }));
-        UseFrameBlend();
+        ClearView(Painter.ToRaylib(list.Background with { A = 1f }));
+        UseView();
         _masks.BeginFrame();
         _clip = -1;
         Rlgl.DisableScissorTest();
@@ -94,7 +113,7 @@ public sealed class Renderer : IDisposable
             // Last before drawing: any batch flush in between would make rlgl forget the mask texture.
             if (masked)
             {
-                _masks.Use(command.Mask);
+                _masks.Use(command.Mask, new Vector2(_view.Left, _view.Bottom));
             }
 
             switch (command.Kind)
@@ -112,28 +131,24 @@ public sealed class Renderer : IDisposable
         }
 
         _masks.Suspend();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        EndOverView();
+        _textures.EndFrame();
     }
 
     /// <summary>
-    /// Starts drawing over the finished frame with plain window-style calls (top-left origin, frame pixels), for
+    /// Starts drawing over the painted view with plain window-style calls (top-left origin, view pixels), for
     /// what the player sees as part of the game view, such as ad cards; screenshots then include it.
     /// </summary>
-    public void BeginOverFrame()
-    {
-        Raylib.BeginTextureMode(_frame);
-        UseFrameBlend();
-    }
+    public void BeginOverView() => UseView();
 
-    /// <summary>Ends <see cref="BeginOverFrame"/>.</summary>
-    public void EndOverFrame()
+    /// <summary>Ends <see cref="BeginOverView"/>: back to drawing over the whole window in screen units.</summary>
+    public void EndOverView()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        UseProjection(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>
@@ -149,26 +164,35 @@ public sealed class Renderer : IDisposable
         DrawText(command, flip, rect, renderPerScreen, color);
     }
 
-    /// <summary>Writes the last frame to <paramref name="path"/> as a PNG; false when the file could not be written.</summary>
-    public bool SaveFrame(string path)
+    /// <summary>
+    /// Writes the view as painted so far to <paramref name="path"/> as a PNG, read back from the window before it
+    /// is shown; false when the file could not be written.
+    /// </summary>
+    public bool SaveView(string path)
     {
-        var image = Raylib.LoadImageFromTexture(_frame.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+
+        // The read-back rows run from the top, GL's from the bottom.
+        var (left, bottom, width, height) = _view;
+        var top = image.Height - (bottom + height);
+        var x0 = Math.Clamp(left, 0, image.Width);
+        var y0 = Math.Clamp(top, 0, image.Height);
+        var x1 = Math.Clamp(left + width, x0, image.Width);
+        var y1 = Math.Clamp(top + height, y0, image.Height);
+        Raylib.ImageCrop(ref image, new Rectangle(x0, y0, Math.Max(1, x1 - x0), Math.Max(1, y1 - y0)));
         var saved = (bool)Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         return saved;
     }
 
-    /// <summary>Frees the frame, the textures, the mask layer and the fonts.</summary>
+    /// <summary>Frees the textures, the pictures, the mask layer and the fonts.</summary>
     public void Dispose()
     {
         _masks.Dispose();
         _textures.Dispose();
+        _pictures.Dispose();
         _fonts.Dispose();
-        if (_frame.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(_frame);
-        }
     }
 
     private static Vector2 Local(in Matrix3x2 toDraw, RectF rect, float s, float t) =>
@@ -186,24 +210,64 @@ public sealed class Renderer : IDisposable
 
     private static void UseFrameBlend()
     {
-        // Usual "over" for colour, but alpha adds up towards 1, so the frame stays opaque where it is painted.
+        // Usual "over" for colour, but alpha adds up towards 1, so the back buffer stays opaque where it is painted.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    private void EnsureFrame(int width, int height)
+    private static void UseProjection(float width, float height)
     {
-        if (_frame.Id != 0 && _frame.Texture.Width == width && _frame.Texture.Height == height)
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Clears the view to <paramref name="background"/> and, when it leaves any of the window, the rest to black.</summary>
+    private void ClearView(RlColor background)
+    {
+        var (left, bottom, width, height) = _view;
+        if (left <= 0 && bottom <= 0 && left + width >= Raylib.GetRenderWidth() && bottom + height >= Raylib.GetRenderHeight())
         {
+            Raylib.ClearBackground(background);
             return;
         }
 
-        if (_frame.Id != 0)
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(left, bottom, width, height);
+        Raylib.ClearBackground(background);
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Points drawing at the view, in its pixels from the top left, with the game's blending.</summary>
+    private void UseView()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var (left, bottom, width, height) = _view;
+        Rlgl.Viewport(left, bottom, width, height);
+        UseProjection(width, height);
+        UseFrameBlend();
+    }
+
+    /// <summary>Waits for every picture <paramref name="list"/> shows, at the size it shows it.</summary>
+    private void AwaitAll(DrawList list)
+    {
+        foreach (var command in list.Commands)
         {
-            Raylib.UnloadRenderTexture(_frame);
+            if (command.Kind == DrawKind.Image && command.Sprite is { } sprite && IsVisible(command))
+            {
+                _textures.Await(sprite, ShownScale(command.Transform, command.Rect, sprite.Size));
+            }
         }
 
-        _frame = Raylib.LoadRenderTexture(width, height);
+        foreach (var mask in list.Masks)
+        {
+            _textures.Await(mask.Sprite, ShownScale(mask.Transform, mask.Rect, mask.Sprite.Size));
+        }
+
+        _textures.Finish();
     }
 
     /// <summary>Sets up masking for <paramref name="command"/>; false when it cannot show at all.</summary>
@@ -236,10 +300,10 @@ public sealed class Renderer : IDisposable
 
         if (!_masks.Holds(list.Masks, command.MaskStart, command.MaskCount))
         {
-            _masks.Draw(_frame, _toTarget, list.Masks, command.MaskStart, command.MaskCount, _textures);
-            UseFrameBlend();
+            _masks.Draw(_view.Width, _view.Height, _toTarget, list.Masks, command.MaskStart, command.MaskCount, _textures);
+            UseView();
 
-            // The mask pass dropped the frame's clipping; make the next ApplyClip set it again.
+            // The mask pass dropped the view's clipping; make the next ApplyClip set it again.
             _clip = int.MinValue;
         }
 
@@ -262,14 +326,14 @@ public sealed class Renderer : IDisposable
             return;
         }
 
-        // GL's scissor counts from the bottom left, as viewport pixels do, so the rectangle goes in as it is.
+        // GL's scissor counts window pixels from the bottom left, as viewport pixels do, so only the view's corner is added.
         var r = list.Clips[clip];
         var x0 = (int)MathF.Round(r.X);
         var y0 = (int)MathF.Round(r.Y);
         var x1 = (int)MathF.Round(r.XMax);
         var y1 = (int)MathF.Round(r.YMax);
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Rlgl.Scissor(_view.Left + x0, _view.Bottom + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void DrawImage(in DrawCommand command)

@@ -3,25 +3,36 @@ using Svg.Skia;
 
 namespace Trickbox.Desktop.Render;
 
-/// <summary>Turns an SVG file into pixels with Svg.Skia.</summary>
+/// <summary>Turns SVG files into Skia pictures with Svg.Skia, and pictures into pixels.</summary>
 public static class SvgRasterizer
 {
-    /// <summary>
-    /// Draws the SVG at <paramref name="file"/> stretched over <paramref name="width"/> × <paramref name="height"/>
-    /// pixels and returns them as RGBA8888, not premultiplied, top row first (what raylib uploads).
-    /// </summary>
+    /// <summary>Reads the SVG at <paramref name="file"/> into a picture that can be drawn at any size, from any thread.</summary>
     /// <exception cref="InvalidDataException">The file is not an SVG Svg.Skia can draw.</exception>
-    public static SKBitmap Rasterize(string file, int width, int height)
+    public static SKPicture Parse(string file)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
-        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         using var svg = new SKSvg();
-        var picture = svg.Load(file) ?? throw new InvalidDataException($"'{file}' is not a drawable SVG");
-        var bounds = picture.CullRect;
+        var parsed = svg.Load(file) ?? throw new InvalidDataException($"'{file}' is not a drawable SVG");
+        var bounds = parsed.CullRect;
         if (bounds.Width <= 0f || bounds.Height <= 0f)
         {
             throw new InvalidDataException($"'{file}' has no size");
         }
+
+        // Recorded into a picture of our own, so the parsed document can go while the drawing stays.
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(bounds).DrawPicture(parsed);
+        return recorder.EndRecording();
+    }
+
+    /// <summary>
+    /// Draws <paramref name="picture"/> stretched over <paramref name="width"/> × <paramref name="height"/> pixels and
+    /// returns them as RGBA8888, not premultiplied, top row first (what raylib uploads).
+    /// </summary>
+    public static SKBitmap Rasterize(SKPicture picture, int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        var bounds = picture.CullRect;
 
         // Skia draws into premultiplied pixels only; convert once the picture is down.
         using var premultiplied = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -38,7 +49,7 @@ public static class SvgRasterizer
         if (!pixels.ReadPixels(result.Info, result.GetPixels(), result.RowBytes))
         {
             result.Dispose();
-            throw new InvalidDataException($"'{file}' could not be converted to plain RGBA");
+            throw new InvalidDataException("the picture could not be converted to plain RGBA");
         }
 
         return result;

@@ -41,6 +41,12 @@ public sealed class AssetStore
     /// <summary>The content folder as given.</summary>
     public string Root { get; }
 
+    /// <summary>
+    /// Raised on the game's thread the first time each picture loads. Templates read their pictures while they are
+    /// built, so a renderer listening here can get a level's pictures ready before its first frame shows them.
+    /// </summary>
+    public event Action<Sprite>? SpriteLoaded;
+
     /// <summary>Holds every loaded template; nothing in it wakes or runs.</summary>
     internal Scene Templates { get; }
 
@@ -138,8 +144,16 @@ public sealed class AssetStore
         return template;
     }
 
-    internal Sprite? LoadSprite(string path, out string failure) =>
-        Load(_sprites, path, "sprite", SpriteExtensions, ReadSprite, out failure);
+    internal Sprite? LoadSprite(string path, out string failure)
+    {
+        var known = _sprites.ContainsKey(path);
+        var sprite = Load(_sprites, path, "sprite", SpriteExtensions, ReadSprite, out failure);
+        if (!known && sprite is not null)
+        {
+            SpriteLoaded?.Invoke(sprite);
+        }
+        return sprite;
+    }
 
     internal AudioClip? LoadClip(string path, out string failure) =>
         Load(_clips, path, "sound", ClipExtensions, ReadClip, out failure);

@@ -9,7 +9,7 @@ using EngineColor = Trickbox.Engine.Render.Color;
 
 namespace Trickbox.Desktop.Tests.Render;
 
-/// <summary>Paints a hand-made draw list in a real (hidden) window and reads the frame back pixel by pixel.</summary>
+/// <summary>Paints a hand-made draw list in a real (hidden) window and reads the view back pixel by pixel.</summary>
 [Collection(WindowTests.Name)]
 public sealed class RendererWindowTests : IDisposable
 {
@@ -101,6 +101,29 @@ public sealed class RendererWindowTests : IDisposable
         AssertPixel(frame, 198, 95, 3, 3, 3, tolerance: 8);
     }
 
+    [Fact]
+    public void A_picture_not_ready_is_left_out_rather_than_waited_for_until_a_frame_asks_for_everything()
+    {
+        if (!_display.Available())
+        {
+            return;
+        }
+
+        var halves = Sprite("halves", Halves, new Vector2(20f, 10f));
+        var list = new DrawList { Background = Blue };
+        Image(list, halves, new RectF(0f, 0f, 40f, 20f), Matrix3x2.CreateTranslation(20f, 20f), EngineColor.White);
+
+        var frames = Paint(_display.Name!, list, complete: [false, true]);
+
+        AssertPixel(frames[0], 30, 30, 0, 0, 255);
+        AssertPixel(frames[1], 30, 30, 255, 0, 0);
+        AssertPixel(frames[1], 50, 30, 0, 0, 255);
+        foreach (var frame in frames)
+        {
+            frame.Dispose();
+        }
+    }
+
     private static ref DrawCommand Image(DrawList list, Sprite? sprite, RectF rect, Matrix3x2 transform, EngineColor color)
     {
         ref var command = ref list.Add(DrawKind.Image);
@@ -126,7 +149,10 @@ public sealed class RendererWindowTests : IDisposable
         return new Sprite("test/" + name, file, SpriteFormat.Svg, size, new Vector2(0.5f, 0.5f));
     }
 
-    private SKBitmap Paint(string display, DrawList list)
+    private SKBitmap Paint(string display, DrawList list) => Paint(display, list, complete: [true])[0];
+
+    /// <summary>Paints <paramref name="list"/> once per entry of <paramref name="complete"/>, reading each frame back.</summary>
+    private SKBitmap[] Paint(string display, DrawList list, bool[] complete)
     {
         NativeEnvironment.Set("DISPLAY", display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -137,10 +163,18 @@ public sealed class RendererWindowTests : IDisposable
         {
             var log = new EngineLog();
             using var renderer = new Renderer(log, new FontSet(log, null, null));
-            renderer.Render(list, Width, Height);
-            var file = Path.Combine(_folder, "frame.png");
-            renderer.SaveFrame(file);
-            return SKBitmap.Decode(file);
+            var frames = new SKBitmap[complete.Length];
+            for (var i = 0; i < complete.Length; i++)
+            {
+                var file = Path.Combine(_folder, $"frame{i}.png");
+                Raylib.BeginDrawing();
+                renderer.Render(list, 0, 0, Width, Height, complete[i]);
+                renderer.SaveView(file);
+                Raylib.EndDrawing();
+                frames[i] = SKBitmap.Decode(file);
+            }
+
+            return frames;
         }
         finally
         {

@@ -23,7 +23,7 @@ public sealed class SvgRasterizerTests : IDisposable
     [InlineData(5, 3)]
     public void The_picture_is_stretched_over_the_bitmap_in_plain_rgba(int width, int height)
     {
-        using var bitmap = SvgRasterizer.Rasterize(Write("halves.svg", TwoHalves), width, height);
+        using var bitmap = SvgRasterizer.Rasterize(SvgRasterizer.Parse(Write("halves.svg", TwoHalves)), width, height);
 
         Assert.Equal((width, height), (bitmap.Width, bitmap.Height));
         Assert.Equal(SKColorType.Rgba8888, bitmap.ColorType);
@@ -40,7 +40,7 @@ public sealed class SvgRasterizerTests : IDisposable
     [Fact]
     public void The_bytes_are_in_r_g_b_a_order_for_raylib()
     {
-        using var bitmap = SvgRasterizer.Rasterize(Write("halves.svg", TwoHalves), 20, 10);
+        using var bitmap = SvgRasterizer.Rasterize(SvgRasterizer.Parse(Write("halves.svg", TwoHalves)), 20, 10);
 
         var bytes = bitmap.GetPixelSpan();
         Assert.Equal([255, 0, 0, 255], bytes[..4].ToArray());
@@ -54,7 +54,7 @@ public sealed class SvgRasterizerTests : IDisposable
     {
         var file = Write("bad.svg", content);
 
-        Assert.ThrowsAny<Exception>(() => SvgRasterizer.Rasterize(file, 10, 10).Dispose());
+        Assert.ThrowsAny<Exception>(() => SvgRasterizer.Parse(file).Dispose());
     }
 
     private string Write(string name, string content)

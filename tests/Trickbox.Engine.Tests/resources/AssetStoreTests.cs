@@ -41,6 +41,31 @@ public sealed class AssetStoreTests : IDisposable
     }
 
     [Fact]
+    public void SpriteLoaded_IsRaisedOncePerPicture_WhenATemplateOrCodeFirstLoadsIt_AndNeverForAMissingOne()
+    {
+        _assets.Write("UI/a.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"/>""");
+        _assets.WriteBytes("UI/b.png", TestAssets.Png(4, 4));
+        _assets.Write("Popup/two.json", """
+            { "children": [
+              { "name": "a", "components": [ { "class": "Image", "sprite": "UI/a" } ] },
+              { "name": "b", "components": [ { "class": "Image", "sprite": "UI/b" } ] },
+              { "name": "again", "components": [ { "class": "Image", "sprite": "UI/a" } ] }
+            ] }
+            """);
+        var store = _assets.Store;
+        var loaded = new List<string>();
+        store.SpriteLoaded += sprite => loaded.Add(sprite.Path);
+
+        Assert.NotNull(store.LoadTemplate("Popup/two"));
+        Assert.Equal(["UI/a", "UI/b"], loaded);
+
+        store.LoadSprite("UI/a");
+        store.LoadSprite("UI/none");
+        store.LoadSprite("UI/none");
+        Assert.Equal(["UI/a", "UI/b"], loaded);
+    }
+
+    [Fact]
     public void MissingResources_LoadAsNull_WithOneWarningPerPath()
     {
         var store = _assets.Store;
