@@ -4,8 +4,6 @@ namespace Trickbox.Game.Tests.Levels;
 
 public class DrawLevelTests
 {
-    private const int DrawMode = 1;
-
     private static Vector2[] Loop(float x, float y, float rx, float ry) =>
         Enumerable.Range(0, 29).Select(i => new Vector2(x + rx * MathF.Cos(i * MathF.Tau / 28), y + ry * MathF.Sin(i * MathF.Tau / 28))).ToArray();
 
@@ -25,20 +23,25 @@ public class DrawLevelTests
         // The right stroke in the wrong place.
         { "wheel_bike", Loop(140, -200, 100, 100) },
         { "clown_smile", [new(-110, 200), new(0, 150), new(110, 200)] },
+        // Water along the bottom where the goldfish lies, above the bowl's rim, or poured straight down is no
+        // water's surface.
+        { "fish_water", [new(-200, -250), new(80, -255)] },
+        { "fish_water", [new(-200, 170), new(80, 170)] },
+        { "fish_water", [new(-60, 200), new(-60, -200)] },
     };
 
     [Theory]
     [MemberData(nameof(Decoys))]
     public void A_tempting_wrong_stroke_fails_and_leaves_the_level_open(string name, Vector2[] path)
     {
-        var index = LevelRun.Catalogue().Single(l => l.Mode == DrawMode && l.Item.nameLevel == name).Index;
-        using var run = LevelRun.Start(DrawMode, index);
+        var (mode, index, _) = LevelRun.Catalogue().Single(l => l.Item.nameLevel == name);
+        using var run = LevelRun.Start(mode, index);
         run.Host.Step(30);
 
         Draw(run, path);
 
         Assert.Equal(["fail"], run.Events("verdict").Select(e => e.Name));
-        Assert.Equal(index, run.Data.GetLevelLock(DrawMode));
+        Assert.Equal(index, run.Data.GetLevelLock(mode));
         Assert.Empty(run.Host.Report.Errors);
     }
 
