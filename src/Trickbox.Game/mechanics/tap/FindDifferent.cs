@@ -142,14 +142,14 @@ public sealed class FindDifferent : Mode
             LogHelper.Error($"drawing find level '{level.Name}' has no first area part with a rectangle to draw on");
             return;
         }
-        if (lineCtrlSC is { } l)
+        if (lineCtrlSC is { } step)
         {
             var p = area.LocalPosition;
-            l.rPoint = new Vector2(p.X, p.Y);
-            l.rObj = areaArr[0];
-            // In canvas units from the bottom left, as the judge measures; half the screen in pixels would miss the
-            // target on any window that is not the design size.
-            l.data = new LevelData(level.FindDrawType, area.Width, area.Height, StrokeJudge.TargetCentre(l.rPoint, l.CanvasSize), level.colid, level.rot);
+            step.rPoint = new Vector2(p.X, p.Y);
+            step.rObj = areaArr[0];
+            // The centre the judge measures against, in canvas units from the bottom left; half the screen in pixels
+            // would name another point on any window but the design size.
+            step.data = new LevelData(level.FindDrawType, area.Width, area.Height, StrokeJudge.TargetCentre(step.rPoint, step.CanvasSize), level.colid, level.rot);
         }
         SetActiveListObj(successArr, false);
         lineObj = areaArr;
