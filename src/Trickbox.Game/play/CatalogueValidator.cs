@@ -608,11 +608,28 @@ public static class CatalogueValidator
                             missing.Add("shou (the hand a bought tip shows)");
                         }
                         break;
+                    case FindDifferent find:
+                        // Each find type runs its own step; a missing one leaves those levels dead.
+                        Missing(missing, find.clickCtrlSC, "clickCtrlSC (the tap step)");
+                        Missing(missing, find.touchCtrlSC, "touchCtrlSC (the drag step)");
+                        Missing(missing, find.lineCtrlSC, "lineCtrlSC (the drawing step)");
+                        Missing(missing, find.duihua, "duihua (the dialogue step)");
+                        Missing(missing, find.findmode, "findmode (the find-the-spots step)");
+                        Missing(missing, find.specialmode, "specialmode (the one-right-answer step)");
+                        break;
                 }
                 if (missing.Count > 0)
                 {
                     Problems.Add(new TemplateProblem(sceneFile, at, setting, $"the {mechanic.GetType().Name} of mechanic template '{template.Name}' sets no {string.Join(", no ", missing)}"));
                 }
+            }
+        }
+
+        private static void Missing(List<string> missing, Component? step, string what)
+        {
+            if (step is null)
+            {
+                missing.Add(what);
             }
         }
 

@@ -26,7 +26,13 @@ public sealed class CatalogueValidatorTests : IDisposable
               "children": [ { "name": "box" }, { "name": "hand" } ] }
             """);
         Write("mechanics/draw.json", """{ "name": "draw", "components": [ { "class": "DrawLine", "box": { "ref": "box" } } ], "children": [ { "name": "box" } ] }""");
-        Write("mechanics/find.json", """{ "name": "find", "components": [ { "class": "FindDifferent", "box": { "ref": "box" } } ], "children": [ { "name": "box" } ] }""");
+        Write("mechanics/find.json", """
+            { "name": "find", "components": [ { "class": "FindDifferent", "box": { "ref": "box" },
+                "clickCtrlSC": { "ref": "steps" }, "touchCtrlSC": { "ref": "steps" }, "lineCtrlSC": { "ref": "steps" },
+                "duihua": { "ref": "steps" }, "findmode": { "ref": "steps" }, "specialmode": { "ref": "steps" } } ],
+              "children": [ { "name": "box" }, { "name": "steps", "components": [
+                { "class": "ClickCtrl" }, { "class": "TouchCtrl" }, { "class": "LineCtrl" }, { "class": "duihua" }, { "class": "Findmode" }, { "class": "Special" } ] } ] }
+            """);
         Write("scenes/game.json", """
             { "name": "game", "children": [ { "name": "ModelCtrl", "components": [ { "class": "ModelCtrl",
               "ClickOneSucc": { "template": "mechanics/tap" }, "TouchOneSucc": { "template": "mechanics/drag" },
@@ -138,6 +144,11 @@ public sealed class CatalogueValidatorTests : IDisposable
                 "scenes/game.json: game/ModelCtrl: ModelCtrl.ClickOneSucc: the mechanic template 'tap' has no mechanic component on its root, so level type ClickOneSucc plays nothing",
                 "scenes/game.json: game/ModelCtrl: ModelCtrl.TouchOneSucc: the TouchOneSucc of mechanic template 'drag' sets no box (where the level's parts are copied), no canvas (which turns touches into canvas points), no shou (the hand a bought tip shows)",
             ]
+        },
+        {
+            "find template without its drawing and dialogue steps", t => t.Write("mechanics/find.json", File.ReadAllText(t.PathOf("mechanics/find.json"))
+                .Replace("\"lineCtrlSC\": { \"ref\": \"steps\" },", "").Replace("\"duihua\": { \"ref\": \"steps\" },", "")),
+            ["scenes/game.json: game/ModelCtrl: ModelCtrl.findDifferent: the FindDifferent of mechanic template 'find' sets no lineCtrlSC (the drawing step), no duihua (the dialogue step)"]
         },
         {
             "level without canvas", t => t.Write("level/drag_it.json", """{ "name": "drag_it", "components": [ { "class": "Level", "type": "TouchOneSucc" } ] }"""),
