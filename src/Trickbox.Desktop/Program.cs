@@ -54,7 +54,7 @@ public static class Program
 
         if (options.Validate)
         {
-            return ValidateContent(assets);
+            return ValidateContent(assets, Console.Out);
         }
 
         UserDataFolder folder;
@@ -93,15 +93,16 @@ public static class Program
 
     /// <summary>
     /// Checks every content template, the level catalogue and every level it names; prints each problem on its own
-    /// line and returns 1 if there are any, else prints how many templates were checked and returns 0.
+    /// line of <paramref name="output"/> and returns 1 if there are any, else prints how many templates were checked
+    /// and returns 0.
     /// </summary>
-    public static int ValidateContent(string assetsRoot)
+    public static int ValidateContent(string assetsRoot, TextWriter output)
     {
         // A broken level template is named by both checks; once is enough.
         var problems = ContentValidator.ValidateAll(assetsRoot).Concat(CatalogueValidator.Validate(assetsRoot)).Distinct().ToList();
         foreach (var problem in problems)
         {
-            Console.WriteLine(problem);
+            output.WriteLine(problem);
         }
 
         if (problems.Count > 0)
@@ -109,7 +110,7 @@ public static class Program
             return Failure;
         }
 
-        Console.WriteLine($"content is valid: {ContentValidator.TemplatePaths(assetsRoot).Count} templates and the level catalogue");
+        output.WriteLine($"content is valid: {ContentValidator.TemplatePaths(assetsRoot).Count} templates and the level catalogue");
         return 0;
     }
 

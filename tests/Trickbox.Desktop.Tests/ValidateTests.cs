@@ -51,17 +51,9 @@ public sealed class ValidateTests : IDisposable
 
     private (int ExitCode, string Output) Validate()
     {
+        // Its own writer: the console is shared with whatever other test runs at the same time.
         var output = new StringWriter();
-        var previous = Console.Out;
-        Console.SetOut(output);
-        try
-        {
-            return (Program.ValidateContent(_assets), output.ToString());
-        }
-        finally
-        {
-            Console.SetOut(previous);
-        }
+        return (Program.ValidateContent(_assets, output), output.ToString());
     }
 
     private void Write(string resource, string text)

@@ -4,6 +4,7 @@ using Trickbox.Engine.Objects;
 using Trickbox.Engine.Resources;
 using Trickbox.Engine.Skeleton;
 using Trickbox.Engine.Storage;
+using Trickbox.Engine.UI;
 using Trickbox.Game.Core;
 using Trickbox.Game.Mechanics.Tap;
 
@@ -242,6 +243,12 @@ public static class CatalogueValidator
                 case levelType.TouchOneSucc:
                     CheckTouchOneSucc(file, canvas, descriptor);
                     break;
+                case levelType.Draw:
+                    CheckDraw(file, root, canvas, descriptor);
+                    break;
+                case levelType.FindDifferent:
+                    CheckFindDifferent(file, root, canvas, descriptor);
+                    break;
             }
             if (firstMainLevel)
             {
@@ -308,6 +315,216 @@ public static class CatalogueValidator
             {
                 NeedsRectangle(file, areas[i], $"area {i} accepts the dragged object");
             }
+        }
+
+        /// <summary>Area 0 is the target the stroke is measured against; a turning answer needs its animation and a picture to turn to.</summary>
+        private void CheckDraw(string file, SceneObject root, SceneObject canvas, Level level)
+        {
+            var areas = Parts(file, canvas, "area", "Draw", "area 0 is the target the stroke is measured against");
+            if (areas.Count > 0)
+            {
+                NeedsRectangle(file, areas[0], "area 0 is the target the stroke is measured against");
+            }
+            CheckKindOfDrawing(file, root, nameof(Level.drawType), level.drawType, level.colid);
+            if (!level.IsTurnAnm)
+            {
+                return;
+            }
+            var successes = Children(canvas, "success");
+            if (successes.Count < 2)
+            {
+                Problems.Add(new TemplateProblem(file, canvas.Find("success")?.Path ?? canvas.Path, "Level.IsTurnAnm", $"the level turns its answer into a second picture when the answer's animation ends, so it needs two success parts, the animated answer and the picture after it; it has {successes.Count}"));
+                return;
+            }
+            // As the mechanic looks for it: on the first child of success part 0 when it has children.
+            var answer = successes[0];
+            var holder = answer.Transform.ChildCount > 0 ? answer.Transform.GetChild(0).GameObject : answer;
+            NeedsEndingAnimation(file, holder, "Level.IsTurnAnm", "the level turns its answer into success part 1 when the answer's animation ends", "success part 0 (or its first child)", "the second picture never shows");
+        }
+
+        /// <summary>The judge solves only kinds 1, 2, 3 and 5, and kind 2 only on a side that colid names.</summary>
+        private void CheckKindOfDrawing(string file, SceneObject root, string field, int kind, int colid)
+        {
+            if (kind is not (1 or 2 or 3 or 5))
+            {
+                Problems.Add(new TemplateProblem(file, root.Path, "Level." + field, $"kind of drawing {kind} is never judged, so no stroke can solve the level; use 1 (a box round the area), 2 (one side of it), 3 (the box or one side) or 5 (a slant along rot)"));
+                return;
+            }
+            // Kind 3 falls back on its box test when colid names no side, so only kind 2 is left without a verdict.
+            if (kind == 2 && colid is not (1 or 2))
+            {
+                Problems.Add(new TemplateProblem(file, root.Path, "Level.colid", $"kind of drawing 2 measures one side of the area, which colid names: 1 its height, 2 its width; with colid {colid} no stroke is ever judged"));
+            }
+        }
+
+        /// <summary>What the step that the level's find type runs reads from its parts (see docs/find_levels.md).</summary>
+        private void CheckFindDifferent(string file, SceneObject root, SceneObject canvas, Level level)
+        {
+            var find = level.findType;
+            var areas = Parts(file, canvas, "area", $"find ({find})", "every find step plays on the area parts");
+            var judges = Children(canvas, "judge");
+            var successes = Children(canvas, "success");
+            var successAt = canvas.Find("success")?.Path ?? canvas.Path;
+            if (find is findType.click or findType.find or findType.special or findType.duihua)
+            {
+                for (var i = 0; i < areas.Count; i++)
+                {
+                    NeedsRaycast(file, areas[i], $"area {i} is tapped");
+                }
+            }
+            switch (find)
+            {
+                case findType.click:
+                    CheckFindClick(file, root, successAt, level, areas.Count, successes);
+                    break;
+                case findType.touch:
+                    CheckFindTouch(file, canvas, successAt, level, areas, judges, successes);
+                    break;
+                case findType.draw:
+                    if (areas.Count > 0)
+                    {
+                        NeedsRectangle(file, areas[0], "area 0 is the target the stroke is measured against");
+                    }
+                    CheckKindOfDrawing(file, root, nameof(Level.FindDrawType), level.FindDrawType, level.colid);
+                    break;
+                case findType.duihua:
+                    CheckDialogue(file, canvas, successAt, areas, judges, successes);
+                    break;
+                case findType.find:
+                    if (successes.Count < areas.Count)
+                    {
+                        Problems.Add(new TemplateProblem(file, successAt, "", $"each spot of a find level shows its own success part when found, so its {areas.Count} areas need {areas.Count} success parts; it has {successes.Count}"));
+                    }
+                    break;
+                case findType.special:
+                    if (successes.Count == 0)
+                    {
+                        Problems.Add(new TemplateProblem(file, successAt, "", "tapping the right answer, area 0, shows success part 0, so the level needs one; add a success part"));
+                    }
+                    break;
+            }
+        }
+
+        /// <summary>One success per area, or a series of states; a level that hides and takes any order ends on an animation.</summary>
+        private void CheckFindClick(string file, SceneObject root, string successAt, Level level, int areas, List<SceneObject> successes)
+        {
+            var taps = level.clickNum;
+            if (taps < 1)
+            {
+                Problems.Add(new TemplateProblem(file, root.Path, "Level.clickNum", $"the level is won after clickNum taps, so it needs at least 1; with {taps} no tap counts"));
+                return;
+            }
+            var oneAnswerEach = areas == successes.Count;
+            if (oneAnswerEach && taps > areas)
+            {
+                Problems.Add(new TemplateProblem(file, root.Path, "Level.clickNum", $"each area counts once, so {taps} taps can never be made on {areas} areas; make clickNum at most {areas}, or give the level a different number of success parts to tap through them as a series"));
+                return;
+            }
+            if (level.IsHideOtherOnSuccess && !level.IsOrderly)
+            {
+                if (successes.Count < taps + 1)
+                {
+                    Problems.Add(new TemplateProblem(file, successAt, "", $"the level hides the others and takes any order, so its win shows only success part {taps} (clickNum); it needs {taps + 1} success parts and has {successes.Count}"));
+                    return;
+                }
+                NeedsEndingAnimation(file, successes[taps - 1], "Level.IsHideOtherOnSuccess", $"the level hides the others and takes any order, so it is won when the animation of success part {taps - 1} (clickNum - 1) ends", $"success part {taps - 1}", "the level can never be won");
+                return;
+            }
+            if (!oneAnswerEach && successes.Count < taps)
+            {
+                Problems.Add(new TemplateProblem(file, successAt, "", $"with {areas} areas and {successes.Count} success parts each tap shows the next state, so {taps} taps (clickNum) need {taps} success parts"));
+            }
+        }
+
+        /// <summary>Item i (area i) goes on target i (judge i); the closing picture reads what the flags say.</summary>
+        private void CheckFindTouch(string file, SceneObject canvas, string successAt, Level level, List<SceneObject> areas, List<SceneObject> judges, List<SceneObject> successes)
+        {
+            if (judges.Count != areas.Count)
+            {
+                Problems.Add(new TemplateProblem(file, canvas.Find("judge")?.Path ?? canvas.Path, "", $"a drag level puts item i (area part i) on target i (judge part i), so it needs as many judge parts as area parts; it has {judges.Count} for {areas.Count}"));
+            }
+            if (level.IsHideOtherOnSuccess)
+            {
+                if (successes.Count == 0 || successes[0].GetComponent<SkeletonGraphic>() is null)
+                {
+                    Problems.Add(new TemplateProblem(file, successes.Count > 0 ? successes[0].Path : successAt, "SkeletonGraphic", "the level keeps placed items, so its win fades area 0 and judge 0 out and tints success part 0's SkeletonGraphic into view; success part 0 needs one (start it see-through)"));
+                }
+                return;
+            }
+            if (level.IsShowOssa && successes.Count < areas.Count + 1)
+            {
+                Problems.Add(new TemplateProblem(file, successAt, "Level.IsShowOssa", $"the win shows only success part {areas.Count} (one past the last item), so the level needs {areas.Count + 1} success parts; it has {successes.Count}"));
+            }
+        }
+
+        /// <summary>Yes, no, and a second yes that takes the no's place; the answer and two replies; the opening line.</summary>
+        private void CheckDialogue(string file, SceneObject canvas, string successAt, List<SceneObject> areas, List<SceneObject> judges, List<SceneObject> successes)
+        {
+            if (areas.Count < 3)
+            {
+                Problems.Add(new TemplateProblem(file, canvas.Find("area")?.Path ?? canvas.Path, "", $"a dialogue level needs three area parts, the yes, the no and a second yes that takes the no's place after two replies; it has {areas.Count}"));
+            }
+            else if (areas[2].ActiveSelf)
+            {
+                Problems.Add(new TemplateProblem(file, areas[2].Path, "active", "area 2 is the second yes, which shows only after the second no; start it hidden with \"active\": false"));
+            }
+            if (successes.Count < 3)
+            {
+                Problems.Add(new TemplateProblem(file, successAt, "", $"a dialogue level needs three success parts, the answer to a yes and the replies to the first and second no; it has {successes.Count}"));
+            }
+            if (judges.Count == 0)
+            {
+                Problems.Add(new TemplateProblem(file, canvas.Find("judge")?.Path ?? canvas.Path, "", "a dialogue level needs a judge part: judge 0 is the opening line, hidden by the first no"));
+            }
+        }
+
+        /// <summary>
+        /// <paramref name="holder"/> must carry a skeleton that starts an animation it has: <paramref name="why"/>, and
+        /// without one <paramref name="otherwise"/>.
+        /// </summary>
+        private void NeedsEndingAnimation(string file, SceneObject holder, string field, string why, string which, string otherwise)
+        {
+            if (holder.GetComponent<SkeletonGraphic>() is not { } graphic)
+            {
+                Problems.Add(new TemplateProblem(file, holder.Path, field, $"{why}, but {which} has no SkeletonGraphic, so {otherwise}"));
+                return;
+            }
+            if (graphic.startingAnimation.Length == 0)
+            {
+                Problems.Add(new TemplateProblem(file, holder.Path, "SkeletonGraphic.startingAnimation", $"{why}, but {which} starts no animation, so {otherwise}"));
+                return;
+            }
+            if (graphic.SkeletonData.FindAnimation(graphic.startingAnimation) is null)
+            {
+                Problems.Add(new TemplateProblem(file, holder.Path, "SkeletonGraphic.startingAnimation", $"{why}, but {which} starts '{graphic.startingAnimation}', which the skeleton '{graphic.skeletonDataPath}' does not have, so {otherwise}"));
+            }
+        }
+
+        /// <summary>A tap reaches a part through a graphic of its own or of a child that catches hits.</summary>
+        private void NeedsRaycast(string file, SceneObject part, string why)
+        {
+            foreach (var graphic in part.GetComponentsInChildren<Graphic>(includeInactive: true))
+            {
+                if (graphic.raycastTarget)
+                {
+                    return;
+                }
+            }
+            Problems.Add(new TemplateProblem(file, part.Path, "Image", $"{why}, so it needs an image that catches taps; an invisible one is {{ \"class\": \"Image\", \"color\": \"#ffffff00\" }}"));
+        }
+
+        /// <summary>The parts under the canvas's <paramref name="container"/>, none when it is missing.</summary>
+        private static List<SceneObject> Children(SceneObject canvas, string container)
+        {
+            var parts = new List<SceneObject>();
+            if (canvas.Find(container) is { } group)
+            {
+                for (var i = 0; i < group.Transform.ChildCount; i++)
+                {
+                    parts.Add(group.Transform.GetChild(i).GameObject);
+                }
+            }
+            return parts;
         }
 
         /// <summary>The parts under the canvas's <paramref name="container"/>; a missing or empty container is a problem saying <paramref name="why"/>.</summary>
@@ -391,11 +608,28 @@ public static class CatalogueValidator
                             missing.Add("shou (the hand a bought tip shows)");
                         }
                         break;
+                    case FindDifferent find:
+                        // Each find type runs its own step; a missing one leaves those levels dead.
+                        Missing(missing, find.clickCtrlSC, "clickCtrlSC (the tap step)");
+                        Missing(missing, find.touchCtrlSC, "touchCtrlSC (the drag step)");
+                        Missing(missing, find.lineCtrlSC, "lineCtrlSC (the drawing step)");
+                        Missing(missing, find.duihua, "duihua (the dialogue step)");
+                        Missing(missing, find.findmode, "findmode (the find-the-spots step)");
+                        Missing(missing, find.specialmode, "specialmode (the one-right-answer step)");
+                        break;
                 }
                 if (missing.Count > 0)
                 {
                     Problems.Add(new TemplateProblem(sceneFile, at, setting, $"the {mechanic.GetType().Name} of mechanic template '{template.Name}' sets no {string.Join(", no ", missing)}"));
                 }
+            }
+        }
+
+        private static void Missing(List<string> missing, Component? step, string what)
+        {
+            if (step is null)
+            {
+                missing.Add(what);
             }
         }
 

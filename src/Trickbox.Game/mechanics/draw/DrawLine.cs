@@ -117,8 +117,7 @@ public sealed class DrawLine : Mode
         var p = area.LocalPosition;
         rPoint = new Vector2(p.X, p.Y);
         rObj = areaArr[0];
-        var size = CanvasSize;
-        data = new LevelData(level_script.drawType, area.Width, area.Height, new Vector3(rPoint.X + size.X / 2f, rPoint.Y + size.Y / 2f, 0f), level_script.colid, level_script.rot);
+        data = new LevelData(level_script.drawType, area.Width, area.Height, StrokeJudge.TargetCentre(rPoint, CanvasSize), level_script.colid, level_script.rot);
         checkImage = new List<SceneObject>();
         if (successArr.Count > 0)
         {

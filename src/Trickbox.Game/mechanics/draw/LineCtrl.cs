@@ -197,7 +197,8 @@ public sealed class LineCtrl : Component
     /// <summary>Hands <see cref="linePos"/> to the line.</summary>
     public void DrawLines() => line?.SetPositions(linePos);
 
-    private Vector2 CanvasSize => canvas is null ? new Vector2(GameDataManger.Instance.width, GameDataManger.Instance.height) : canvas.Rect.Size;
+    /// <summary>W × H: the canvas's rectangle in canvas units, the frame touches and the target centre are measured in.</summary>
+    public Vector2 CanvasSize => canvas is null ? new Vector2(GameDataManger.Instance.width, GameDataManger.Instance.height) : canvas.Rect.Size;
 
     /// <summary>Finger 0 in canvas units from the bottom left of the screen.</summary>
     private Vector2 TouchPosition()

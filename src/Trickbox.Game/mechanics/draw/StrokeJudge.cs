@@ -137,8 +137,7 @@ public static class StrokeJudge
         var size = GetWH(obj);
         var w = size["w"];
         var h = size["h"];
-        var target = new Vector3(rPoint.X + canvasSize.X / 2f, rPoint.Y + canvasSize.Y / 2f, 0f);
-        var d = GotJvLi(GetoffXY(obj), target);
+        var d = GotJvLi(GetoffXY(obj), TargetCentre(rPoint, canvasSize));
         LogHelper.Warning(Number(w) + "-whwhwh-" + Number(h));
         LogHelper.Warning(Number(d));
         if (d >= MaxCentreDistance)
@@ -174,6 +173,14 @@ public static class StrokeJudge
             null => StrokeVerdict.None,
         };
     }
+
+    /// <summary>
+    /// Where a stroke's centre must land: the target area's place <paramref name="rPoint"/> (from the canvas centre)
+    /// moved to the bottom left origin that touches are measured from, all in canvas units of a canvas of
+    /// <paramref name="canvasSize"/>.
+    /// </summary>
+    public static Vector3 TargetCentre(Vector2 rPoint, Vector2 canvasSize) =>
+        new(rPoint.X + canvasSize.X / 2f, rPoint.Y + canvasSize.Y / 2f, 0f);
 
     private static bool Slanted(IReadOnlyDictionary<string, Vector3> dian, int rot)
     {

@@ -1,9 +1,11 @@
+using System.Numerics;
 using Trickbox.Engine.Objects;
 using Trickbox.Engine.Render;
 using Trickbox.Engine.Skeleton;
 using Trickbox.Engine.Tween;
 using Trickbox.Engine.UI;
 using Trickbox.Game.Core;
+using Trickbox.Game.Mechanics.Draw;
 using Trickbox.Game.Play;
 
 namespace Trickbox.Game.Mechanics.Tap;
@@ -29,6 +31,9 @@ public sealed class FindDifferent : Mode
 
     /// <summary>The tap step's component.</summary>
     public ClickCtrl? clickCtrlSC;
+
+    /// <summary>The drawing step's component.</summary>
+    public LineCtrl? lineCtrlSC;
 
     /// <summary>The dialogue step's component.</summary>
     public duihua? duihua;
@@ -122,8 +127,9 @@ public sealed class FindDifferent : Mode
     }
 
     /// <summary>
-    /// Readies a drawing level on its first area part, the place to draw: hides the successes and makes a bought tip
-    /// outline that area. Only for find levels; no other find type draws an outline.
+    /// Hands the drawing step its target, the first area part: its place, its size, the level's kind of drawing
+    /// (<see cref="Level.FindDrawType"/>) and its <see cref="Level.colid"/> and <see cref="Level.rot"/>. Hides the
+    /// successes and makes a bought tip outline the areas. Only for find levels; no other find type draws an outline.
     /// </summary>
     public void DrawValue(Level level)
     {
@@ -131,10 +137,19 @@ public sealed class FindDifferent : Mode
         {
             return;
         }
-        if (areaArr.Count == 0 || areaArr[0].Rect is null)
+        if (areaArr.Count == 0 || areaArr[0].Rect is not { } area)
         {
             LogHelper.Error($"drawing find level '{level.Name}' has no first area part with a rectangle to draw on");
             return;
+        }
+        if (lineCtrlSC is { } step)
+        {
+            var p = area.LocalPosition;
+            step.rPoint = new Vector2(p.X, p.Y);
+            step.rObj = areaArr[0];
+            // The centre the judge measures against, in canvas units from the bottom left; half the screen in pixels
+            // would name another point on any window but the design size.
+            step.data = new LevelData(level.FindDrawType, area.Width, area.Height, StrokeJudge.TargetCentre(step.rPoint, step.CanvasSize), level.colid, level.rot);
         }
         SetActiveListObj(successArr, false);
         lineObj = areaArr;
