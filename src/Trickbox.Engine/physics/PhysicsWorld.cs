@@ -41,12 +41,14 @@ public sealed class PhysicsWorld
     private readonly List<Vector2> _outline = new();
     private readonly QueryReportFixtureDelegate _pointQuery;
     private readonly QueryReportFixtureDelegate _triggerQuery;
+    private readonly RayCastReportFixtureDelegate _lineQuery;
     private Scene? _scene;
     private float _accumulator;
     private int _stamp;
     private int _lastColliderId;
     private AetherVector2 _queryPoint;
     private Collider2D? _queryHit;
+    private float _lineFraction;
     private List<Collider2D>? _queryResults;
     private Fixture? _triggerFixture;
     private DistanceProxy _triggerProxy;
@@ -56,6 +58,7 @@ public sealed class PhysicsWorld
     {
         _pointQuery = OnPointCandidate;
         _triggerQuery = OnTriggerCandidate;
+        _lineQuery = OnLineCandidate;
     }
 
     /// <summary>World units per second², applied to each dynamic body times its gravity scale.</summary>
@@ -97,7 +100,8 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Any collider containing <paramref name="worldPoint"/> (world units), triggers included, or null.
+    /// Any collider containing <paramref name="worldPoint"/>, triggers included, or null. The point is in world
+    /// units, or for colliders under an overlay canvas in canvas units / 100 from its centre.
     /// Colliders are brought to their transforms first, so it can be asked at any time.
     /// </summary>
     public Collider2D? OverlapPoint(Vector2 worldPoint)
@@ -116,6 +120,24 @@ public sealed class PhysicsWorld
         results.Clear();
         QueryPoint(worldPoint, results);
         return results.Count;
+    }
+
+    /// <summary>
+    /// The collider nearest <paramref name="from"/> that the segment to <paramref name="to"/> crosses, triggers
+    /// included, or null; one that holds <paramref name="from"/> is not crossed. Points in the units of
+    /// <see cref="OverlapPoint"/>; colliders are brought to their transforms first.
+    /// </summary>
+    public Collider2D? Linecast(Vector2 from, Vector2 to)
+    {
+        Sync();
+        _queryHit = null;
+        if (Vector2.DistanceSquared(from, to) <= 0f)
+        {
+            return null;
+        }
+        _lineFraction = float.MaxValue;
+        _world.RayCast(_lineQuery, from.ToAether(), to.ToAether());
+        return _queryHit;
     }
 
     /// <summary>Called when a collider is enabled; its fixtures are made at the next step.</summary>
@@ -229,7 +251,7 @@ public sealed class PhysicsWorld
     private void SyncBody(Rigidbody2D rigidbody)
     {
         var t = rigidbody.Transform;
-        var position = Flat(t.Position);
+        var position = SimFrame.Of(t).ToSim(t.Position);
         var rotation = t.Rotation;
         var type = ToAether(rigidbody.bodyType);
         var body = rigidbody.Body;
@@ -290,7 +312,7 @@ public sealed class PhysicsWorld
             return;
         }
         var t = collider.Transform;
-        var position = Flat(t.Position);
+        var position = SimFrame.Of(t).ToSim(t.Position);
         var rotation = t.Rotation;
         if (Moved(position, rotation, collider.SyncedPosition, collider.SyncedRotation))
         {
@@ -324,14 +346,15 @@ public sealed class PhysicsWorld
     private float BuildOutline(Collider2D collider, Rigidbody2D? rigidbody)
     {
         var t = collider.Transform;
-        var scale = Flat(t.LossyScale);
+        var frame = SimFrame.Of(t);
+        var scale = frame.ScaleToSim(t.LossyScale);
         var origin = Vector2.Zero;
         var turn = 0f;
         if (rigidbody is not null && rigidbody.GameObject != collider.GameObject)
         {
             var bodyTransform = rigidbody.Transform;
             var bodyRotation = bodyTransform.Rotation;
-            origin = AetherConvert.Rotate(Flat(t.Position) - Flat(bodyTransform.Position), -bodyRotation);
+            origin = AetherConvert.Rotate(frame.ToSim(t.Position) - frame.ToSim(bodyTransform.Position), -bodyRotation);
             turn = t.Rotation - bodyRotation;
         }
         _outline.Clear();
@@ -355,7 +378,7 @@ public sealed class PhysicsWorld
         else
         {
             var t = collider.Transform;
-            collider.SyncedPosition = Flat(t.Position);
+            collider.SyncedPosition = SimFrame.Of(t).ToSim(t.Position);
             collider.SyncedRotation = t.Rotation;
             body = _world.CreateBody(
                 collider.SyncedPosition.ToAether(), collider.SyncedRotation * AetherConvert.DegToRad, BodyType.Static);
@@ -488,18 +511,19 @@ public sealed class PhysicsWorld
                 continue;
             }
             var t = rigidbody.Transform;
+            var frame = SimFrame.Of(t);
             var position = body.Position.ToNumerics();
             var rotation = body.Rotation * AetherConvert.RadToDeg;
             if (Vector2.DistanceSquared(position, rigidbody.SyncedPosition) > PositionTolerance * PositionTolerance)
             {
-                t.Position = new Vector3(position, t.Position.Z);
+                t.Position = new Vector3(frame.ToWorld(position), t.Position.Z);
             }
             if (MathF.Abs(rotation - rigidbody.SyncedRotation) > RotationTolerance)
             {
                 t.Rotation = rotation;
             }
             // What the transform reads back, so that only game code moving it counts as a teleport.
-            rigidbody.SyncedPosition = Flat(t.Position);
+            rigidbody.SyncedPosition = frame.ToSim(t.Position);
             rigidbody.SyncedRotation = t.Rotation;
         }
     }
@@ -786,6 +810,21 @@ public sealed class PhysicsWorld
         _queryResults = null;
     }
 
+    private float OnLineCandidate(Fixture fixture, AetherVector2 point, AetherVector2 normal, float fraction)
+    {
+        if (fixture.Tag is not Collider2D collider)
+        {
+            return -1f;
+        }
+        if (fraction < _lineFraction)
+        {
+            _lineFraction = fraction;
+            _queryHit = collider;
+        }
+        // Clipping keeps only nearer fixtures coming.
+        return fraction;
+    }
+
     private bool OnPointCandidate(Fixture fixture)
     {
         if (fixture.Tag is not Collider2D collider || !fixture.TestPoint(ref _queryPoint))
@@ -803,8 +842,6 @@ public sealed class PhysicsWorld
         }
         return true;
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     private static bool Moved(Vector2 position, float rotation, Vector2 syncedPosition, float syncedRotation) =>
         Vector2.DistanceSquared(position, syncedPosition) > PositionTolerance * PositionTolerance
