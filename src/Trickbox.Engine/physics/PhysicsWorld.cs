@@ -39,6 +39,7 @@ public sealed class PhysicsWorld
     private readonly Stack<ContactPair> _pool = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<Vector2> _outline = new();
+    private readonly List<float> _lineFractions = new();
     private readonly QueryReportFixtureDelegate _pointQuery;
     private readonly QueryReportFixtureDelegate _triggerQuery;
     private readonly RayCastReportFixtureDelegate _lineQuery;
@@ -48,7 +49,6 @@ public sealed class PhysicsWorld
     private int _lastColliderId;
     private AetherVector2 _queryPoint;
     private Collider2D? _queryHit;
-    private float _lineFraction;
     private List<Collider2D>? _queryResults;
     private Fixture? _triggerFixture;
     private DistanceProxy _triggerProxy;
@@ -123,21 +123,25 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// The collider nearest <paramref name="from"/> that the segment to <paramref name="to"/> crosses, triggers
-    /// included, or null; one that holds <paramref name="from"/> is not crossed. Points in the units of
+    /// Fills <paramref name="results"/> (cleared first) with every collider the segment from <paramref name="from"/>
+    /// to <paramref name="to"/> crosses, triggers included, nearest to <paramref name="from"/> first, and returns how
+    /// many there are; a collider holding <paramref name="from"/> is not crossed. Points are in the units of
     /// <see cref="OverlapPoint"/>; colliders are brought to their transforms first.
     /// </summary>
-    public Collider2D? Linecast(Vector2 from, Vector2 to)
+    public int LinecastAll(Vector2 from, Vector2 to, List<Collider2D> results)
     {
-        Sync();
-        _queryHit = null;
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        _lineFractions.Clear();
         if (Vector2.DistanceSquared(from, to) <= 0f)
         {
-            return null;
+            return 0;
         }
-        _lineFraction = float.MaxValue;
+        Sync();
+        _queryResults = results;
         _world.RayCast(_lineQuery, from.ToAether(), to.ToAether());
-        return _queryHit;
+        _queryResults = null;
+        return results.Count;
     }
 
     /// <summary>Called when a collider is enabled; its fixtures are made at the next step.</summary>
@@ -812,17 +816,30 @@ public sealed class PhysicsWorld
 
     private float OnLineCandidate(Fixture fixture, AetherVector2 point, AetherVector2 normal, float fraction)
     {
+        var results = _queryResults!;
         if (fixture.Tag is not Collider2D collider)
         {
             return -1f;
         }
-        if (fraction < _lineFraction)
+        var at = results.IndexOf(collider);
+        if (at >= 0)
         {
-            _lineFraction = fraction;
-            _queryHit = collider;
+            // A collider of several fixtures is as near as its nearest.
+            if (fraction >= _lineFractions[at])
+            {
+                return 1f;
+            }
+            results.RemoveAt(at);
+            _lineFractions.RemoveAt(at);
         }
-        // Clipping keeps only nearer fixtures coming.
-        return fraction;
+        var i = 0;
+        while (i < _lineFractions.Count && _lineFractions[i] <= fraction)
+        {
+            i++;
+        }
+        results.Insert(i, collider);
+        _lineFractions.Insert(i, fraction);
+        return 1f;
     }
 
     private bool OnPointCandidate(Fixture fixture)

@@ -47,17 +47,22 @@ public sealed class OverlayCanvasPhysicsTests
 
     [Theory]
     [InlineData(-6f, -2.5f, 6f, -2.5f, "floor")]
-    [InlineData(-1f, 5f, -1f, -5f, "ball")]
-    [InlineData(-6f, 1f, 6f, 1f, null)]
-    [InlineData(0f, -2.5f, 0f, -2.5f, null)]
-    public void Linecast_finds_the_nearest_collider_a_segment_crosses(float x0, float y0, float x1, float y1, string? expected)
+    [InlineData(-1f, 5f, -1f, -5f, "ball floor")]
+    [InlineData(-1f, -5f, -1f, 5f, "floor ball")]
+    [InlineData(-1f, 3f, -1f, -5f, "floor")]
+    [InlineData(-6f, 1f, 6f, 1f, "")]
+    [InlineData(0f, -2.5f, 0f, -2.5f, "")]
+    public void LinecastAll_lists_what_a_segment_crosses_nearest_first_but_not_what_holds_its_start(
+        float x0, float y0, float x1, float y1, string expected)
     {
         var (engine, scene) = Create();
         engine.Screen.Resize(540, 960);
         CanvasScene(scene);
+        var results = new List<Collider2D>();
 
-        var hit = engine.Physics.Linecast(new Vector2(x0, y0), new Vector2(x1, y1));
+        var count = engine.Physics.LinecastAll(new Vector2(x0, y0), new Vector2(x1, y1), results);
 
-        Assert.Equal(expected, hit?.GameObject.Name);
+        Assert.Equal(expected, string.Join(" ", results.Select(c => c.GameObject.Name)));
+        Assert.Equal(results.Count, count);
     }
 }
