@@ -108,10 +108,10 @@ public sealed class PingPong : Mode
         }
     }
 
-    /// <summary>The launch button: shoots the next numbered ball from the template ball's place.</summary>
+    /// <summary>The launch button: shoots the next numbered ball from the template ball's place. Once solved it serves no more.</summary>
     public void click()
     {
-        if (BallObj is null || _launcher is null)
+        if (BallObj is null || _launcher is null || !GameDataManger.Instance.cha)
         {
             return;
         }

@@ -89,6 +89,11 @@ public class PingPongTests
 
         Assert.Equal(["win"], run.Events("verdict").Select(e => e.Name));
         Assert.Equal(1f, pingPong.jieshouSlider!.Value, 3);
+
+        // Solved: the button serves no more.
+        pingPong.click();
+        Assert.Equal(5, pingPong.waillnum);
+        Assert.Null(launcher.Find("ball5"));
     }
 
     [Fact]
