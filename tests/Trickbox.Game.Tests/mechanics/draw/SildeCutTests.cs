@@ -11,8 +11,8 @@ public class SildeCutTests
     private const int JudgeFrame = 100;
     private const int ReloadFrames = 120;
 
-    private static readonly Vector2 CutFrom = new(0f, -60f);
-    private static readonly Vector2 CutTo = new(0f, -360f);
+    private static readonly Vector2 CutFrom = new(0f, 90f);
+    private static readonly Vector2 CutTo = new(0f, -210f);
 
     private static LevelRun StartChase()
     {
