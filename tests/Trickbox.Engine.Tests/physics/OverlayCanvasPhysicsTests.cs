@@ -40,6 +40,11 @@ public sealed class OverlayCanvasPhysicsTests
         Assert.Equal(expected, ball.Transform.LocalPosition.Y, 0);
         Assert.Equal(-100f, ball.Transform.LocalPosition.X, 2);
 
+        // Its place in the simulation is the canvas point / 100, whatever the window.
+        var body = ball.GetComponent<Rigidbody2D>()!;
+        Assert.Equal(-1f, body.Position.X, 3);
+        Assert.Equal(expected / 100f, body.Position.Y, 2);
+
         // Then it lands on the floor: its bottom on the floor's top, 200 units below the centre.
         Run(engine, 100);
         Assert.Equal(-150f, ball.Transform.LocalPosition.Y, 0);
