@@ -48,12 +48,12 @@ public sealed class CutStroke : Component
         {
             return;
         }
-        Engine.Physics.LinecastAll(_last, here, _crossed);
-        _last = here;
-        if (target is null || !Crosses(target))
+        if (target is null || !Crosses(target, _last, here))
         {
+            _last = here;
             return;
         }
+        _last = here;
         _done = true;
         for (var i = 0; i < cut.Count; i++)
         {
@@ -63,7 +63,22 @@ public sealed class CutStroke : Component
 
     public void Release(PointerEvent e) => _down = false;
 
-    private bool Crosses(SceneObject obj)
+    /// <summary>
+    /// Whether the step from <paramref name="from"/> to <paramref name="to"/> goes into or out of the target's
+    /// collider; line queries skip a collider holding their start, so a swipe begun on it is looked at backwards too.
+    /// </summary>
+    private bool Crosses(SceneObject obj, Vector2 from, Vector2 to)
+    {
+        Engine.Physics.LinecastAll(from, to, _crossed);
+        if (Holds(obj))
+        {
+            return true;
+        }
+        Engine.Physics.LinecastAll(to, from, _crossed);
+        return Holds(obj);
+    }
+
+    private bool Holds(SceneObject obj)
     {
         for (var i = 0; i < _crossed.Count; i++)
         {

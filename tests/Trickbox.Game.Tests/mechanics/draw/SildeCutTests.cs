@@ -113,6 +113,21 @@ public class SildeCutTests
         Assert.Empty(run.Events("verdict"));
     }
 
+    [Theory]
+    [InlineData(0f, -64f, 0f, -300f)]
+    [InlineData(0f, 300f, 0f, -64f)]
+    [InlineData(-100f, 0f, 100f, -200f)]
+    public void A_swipe_that_starts_or_ends_on_the_bridge_cuts_it_too(float x0, float y0, float x1, float y1)
+    {
+        using var run = StartChase();
+        var chase = Chase(run);
+
+        run.Host.Drag(new Vector2(x0, y0), new Vector2(x1, y1), frames: 6);
+
+        Assert.True(chase.tochuOut);
+        Assert.False(chase.Silce!.ActiveSelf);
+    }
+
     [Fact]
     public void Both_out_is_a_failure_with_no_laughing_picture()
     {
