@@ -39,8 +39,10 @@ public sealed class PhysicsWorld
     private readonly Stack<ContactPair> _pool = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<Vector2> _outline = new();
+    private readonly List<float> _lineFractions = new();
     private readonly QueryReportFixtureDelegate _pointQuery;
     private readonly QueryReportFixtureDelegate _triggerQuery;
+    private readonly RayCastReportFixtureDelegate _lineQuery;
     private Scene? _scene;
     private float _accumulator;
     private int _stamp;
@@ -56,6 +58,7 @@ public sealed class PhysicsWorld
     {
         _pointQuery = OnPointCandidate;
         _triggerQuery = OnTriggerCandidate;
+        _lineQuery = OnLineCandidate;
     }
 
     /// <summary>World units per second², applied to each dynamic body times its gravity scale.</summary>
@@ -97,7 +100,8 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Any collider containing <paramref name="worldPoint"/> (world units), triggers included, or null.
+    /// Any collider containing <paramref name="worldPoint"/>, triggers included, or null. The point is in world
+    /// units, or for colliders under an overlay canvas in canvas units / 100 from its centre.
     /// Colliders are brought to their transforms first, so it can be asked at any time.
     /// </summary>
     public Collider2D? OverlapPoint(Vector2 worldPoint)
@@ -115,6 +119,28 @@ public sealed class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         QueryPoint(worldPoint, results);
+        return results.Count;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every collider the segment from <paramref name="from"/>
+    /// to <paramref name="to"/> crosses, triggers included, nearest to <paramref name="from"/> first, and returns how
+    /// many there are; a collider holding <paramref name="from"/> is not crossed. Points are in the units of
+    /// <see cref="OverlapPoint"/>; colliders are brought to their transforms first.
+    /// </summary>
+    public int LinecastAll(Vector2 from, Vector2 to, List<Collider2D> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        _lineFractions.Clear();
+        if (Vector2.DistanceSquared(from, to) <= 0f)
+        {
+            return 0;
+        }
+        Sync();
+        _queryResults = results;
+        _world.RayCast(_lineQuery, from.ToAether(), to.ToAether());
+        _queryResults = null;
         return results.Count;
     }
 
@@ -229,7 +255,7 @@ public sealed class PhysicsWorld
     private void SyncBody(Rigidbody2D rigidbody)
     {
         var t = rigidbody.Transform;
-        var position = Flat(t.Position);
+        var position = SimFrame.Of(t).ToSim(t.Position);
         var rotation = t.Rotation;
         var type = ToAether(rigidbody.bodyType);
         var body = rigidbody.Body;
@@ -290,7 +316,7 @@ public sealed class PhysicsWorld
             return;
         }
         var t = collider.Transform;
-        var position = Flat(t.Position);
+        var position = SimFrame.Of(t).ToSim(t.Position);
         var rotation = t.Rotation;
         if (Moved(position, rotation, collider.SyncedPosition, collider.SyncedRotation))
         {
@@ -324,14 +350,15 @@ public sealed class PhysicsWorld
     private float BuildOutline(Collider2D collider, Rigidbody2D? rigidbody)
     {
         var t = collider.Transform;
-        var scale = Flat(t.LossyScale);
+        var frame = SimFrame.Of(t);
+        var scale = frame.ScaleToSim(t.LossyScale);
         var origin = Vector2.Zero;
         var turn = 0f;
         if (rigidbody is not null && rigidbody.GameObject != collider.GameObject)
         {
             var bodyTransform = rigidbody.Transform;
             var bodyRotation = bodyTransform.Rotation;
-            origin = AetherConvert.Rotate(Flat(t.Position) - Flat(bodyTransform.Position), -bodyRotation);
+            origin = AetherConvert.Rotate(frame.ToSim(t.Position) - frame.ToSim(bodyTransform.Position), -bodyRotation);
             turn = t.Rotation - bodyRotation;
         }
         _outline.Clear();
@@ -355,7 +382,7 @@ public sealed class PhysicsWorld
         else
         {
             var t = collider.Transform;
-            collider.SyncedPosition = Flat(t.Position);
+            collider.SyncedPosition = SimFrame.Of(t).ToSim(t.Position);
             collider.SyncedRotation = t.Rotation;
             body = _world.CreateBody(
                 collider.SyncedPosition.ToAether(), collider.SyncedRotation * AetherConvert.DegToRad, BodyType.Static);
@@ -488,18 +515,19 @@ public sealed class PhysicsWorld
                 continue;
             }
             var t = rigidbody.Transform;
+            var frame = SimFrame.Of(t);
             var position = body.Position.ToNumerics();
             var rotation = body.Rotation * AetherConvert.RadToDeg;
             if (Vector2.DistanceSquared(position, rigidbody.SyncedPosition) > PositionTolerance * PositionTolerance)
             {
-                t.Position = new Vector3(position, t.Position.Z);
+                t.Position = new Vector3(frame.ToWorld(position), t.Position.Z);
             }
             if (MathF.Abs(rotation - rigidbody.SyncedRotation) > RotationTolerance)
             {
                 t.Rotation = rotation;
             }
             // What the transform reads back, so that only game code moving it counts as a teleport.
-            rigidbody.SyncedPosition = Flat(t.Position);
+            rigidbody.SyncedPosition = frame.ToSim(t.Position);
             rigidbody.SyncedRotation = t.Rotation;
         }
     }
@@ -786,6 +814,34 @@ public sealed class PhysicsWorld
         _queryResults = null;
     }
 
+    private float OnLineCandidate(Fixture fixture, AetherVector2 point, AetherVector2 normal, float fraction)
+    {
+        var results = _queryResults!;
+        if (fixture.Tag is not Collider2D collider)
+        {
+            return -1f;
+        }
+        var at = results.IndexOf(collider);
+        if (at >= 0)
+        {
+            // A collider of several fixtures is as near as its nearest.
+            if (fraction >= _lineFractions[at])
+            {
+                return 1f;
+            }
+            results.RemoveAt(at);
+            _lineFractions.RemoveAt(at);
+        }
+        var i = 0;
+        while (i < _lineFractions.Count && _lineFractions[i] <= fraction)
+        {
+            i++;
+        }
+        results.Insert(i, collider);
+        _lineFractions.Insert(i, fraction);
+        return 1f;
+    }
+
     private bool OnPointCandidate(Fixture fixture)
     {
         if (fixture.Tag is not Collider2D collider || !fixture.TestPoint(ref _queryPoint))
@@ -803,8 +859,6 @@ public sealed class PhysicsWorld
         }
         return true;
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     private static bool Moved(Vector2 position, float rotation, Vector2 syncedPosition, float syncedRotation) =>
         Vector2.DistanceSquared(position, syncedPosition) > PositionTolerance * PositionTolerance

@@ -69,6 +69,12 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>
+    /// Where the body is in the simulation, in the units of <see cref="PhysicsWorld.OverlapPoint"/>, for queries
+    /// around it; before its first step, where its transform puts it.
+    /// </summary>
+    public Vector2 Position => Body is { } body ? body.Position.ToNumerics() : SimFrame.Of(Transform).ToSim(Transform.Position);
+
     /// <summary>Aether's body; null until the first physics step after enabling.</summary>
     internal Body? Body { get; set; }
 

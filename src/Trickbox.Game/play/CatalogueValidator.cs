@@ -1,11 +1,13 @@
 using System.Globalization;
 using Trickbox.Engine.Host;
 using Trickbox.Engine.Objects;
+using Trickbox.Engine.Physics;
 using Trickbox.Engine.Resources;
 using Trickbox.Engine.Skeleton;
 using Trickbox.Engine.Storage;
 using Trickbox.Engine.UI;
 using Trickbox.Game.Core;
+using Trickbox.Game.Mechanics.Draw;
 using Trickbox.Game.Mechanics.Tap;
 
 namespace Trickbox.Game.Play;
@@ -250,6 +252,7 @@ public static class CatalogueValidator
                     CheckFindDifferent(file, root, canvas, descriptor);
                     break;
             }
+            CheckPhysicsLevel(file, canvas, type);
             if (firstMainLevel)
             {
                 var area = descriptor.GetArea();
@@ -511,6 +514,101 @@ public static class CatalogueValidator
                 }
             }
             Problems.Add(new TemplateProblem(file, part.Path, "Image", $"{why}, so it needs an image that catches taps; an invisible one is {{ \"class\": \"Image\", \"color\": \"#ffffff00\" }}"));
+        }
+
+        // ---- Physics levels: ping-pong and the slide-cut chase ----
+
+        /// <summary>The ping-pong and chase mechanics find their level's parts by name and need their physics.</summary>
+        private void CheckPhysicsLevel(string file, SceneObject canvas, levelType type)
+        {
+            if (type is not (levelType.PingPang or levelType.SildeCut))
+            {
+                return;
+            }
+            if (canvas.Find("ui") is not { } ui)
+            {
+                Problems.Add(new TemplateProblem(file, canvas.Path, "", $"a {type} level keeps its scene in a \"ui\" container, which it lacks"));
+                return;
+            }
+            if (type == levelType.PingPang)
+            {
+                CheckPingPong(file, ui);
+            }
+            else
+            {
+                CheckSildeCut(file, ui);
+            }
+        }
+
+        private void CheckPingPong(string file, SceneObject ui)
+        {
+            var ball = ui.Find("bg/jiqi/ball");
+            if (ball is null)
+            {
+                Problems.Add(new TemplateProblem(file, ui.Path, "", "a PingPang level needs its launcher at \"bg/jiqi\" holding the template \"ball\": serves copy it from there"));
+            }
+            else if (ball.GetComponent<Rigidbody2D>() is null || ball.GetComponent<Collider2D>() is null)
+            {
+                Problems.Add(new TemplateProblem(file, ball.Path, "", "the ball needs a Rigidbody2D and a collider, or a serve goes nowhere and no receiver sees it"));
+            }
+            var receivers = ui.GetComponentsInChildren<pzjc>(includeInactive: true);
+            if (receivers.Count == 0)
+            {
+                Problems.Add(new TemplateProblem(file, ui.Path, "", "a PingPang level needs a receiver (pzjc) to count the balls, or it cannot be won"));
+            }
+            foreach (var receiver in receivers)
+            {
+                if (receiver.GetComponent<Collider2D>() is not { isTrigger: true })
+                {
+                    Problems.Add(new TemplateProblem(file, receiver.GameObject.Path, "", "the receiver counts balls entering its trigger, so it needs a collider with isTrigger set"));
+                }
+            }
+        }
+
+        private void CheckSildeCut(string file, SceneObject ui)
+        {
+            string[] pictures = ["feituObjDead", "feituObjXiao", "jcObjDead", "jcObjXiao", "dashTips"];
+            foreach (var name in pictures)
+            {
+                if (FindNamed(ui, name) is null)
+                {
+                    Problems.Add(new TemplateProblem(file, ui.Path, "", $"a SildeCut level needs a part named \"{name}\""));
+                }
+            }
+            if (FindNamed(ui, "Silce") is not { } silce || silce.GetComponentInChildren<Collider2D>(includeInactive: true) is null)
+            {
+                Problems.Add(new TemplateProblem(file, ui.Path, "", "a SildeCut level needs a part named \"Silce\" with a collider: the cut is a swipe across it"));
+            }
+            CheckRunner<Daozei>(file, ui, "feiturun", "the bandit");
+            CheckRunner<Jingcha>(file, ui, "jcrun", "the policeman");
+        }
+
+        private void CheckRunner<TWatcher>(string file, SceneObject ui, string name, string who)
+            where TWatcher : FallWatcher
+        {
+            var runner = FindNamed(ui, name);
+            if (runner is null || runner.GetComponent<TWatcher>() is null || runner.GetComponent<Rigidbody2D>() is null
+                || runner.GetComponent<Collider2D>() is null)
+            {
+                Problems.Add(new TemplateProblem(file, runner?.Path ?? ui.Path, "", $"a SildeCut level needs {who} as \"{name}\" with a Rigidbody2D, a collider and a {typeof(TWatcher).Name}, which reports his fall"));
+            }
+        }
+
+        private static SceneObject? FindNamed(SceneObject parent, string name)
+        {
+            for (var i = 0; i < parent.Transform.ChildCount; i++)
+            {
+                var child = parent.Transform.GetChild(i).GameObject;
+                if (child.Name == name)
+                {
+                    return child;
+                }
+                if (FindNamed(child, name) is { } deeper)
+                {
+                    return deeper;
+                }
+            }
+            return null;
         }
 
         /// <summary>The parts under the canvas's <paramref name="container"/>, none when it is missing.</summary>

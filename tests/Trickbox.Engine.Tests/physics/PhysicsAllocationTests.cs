@@ -24,6 +24,7 @@ public sealed class PhysicsAllocationTests
         kinematic.bodyType = BodyType2D.Kinematic;
         kinematic.Velocity = new Vector2(0.1f, 0f);
         var hits = new List<Collider2D>();
+        var crossed = new List<Collider2D>();
         void Frame()
         {
             // Pressed together every step, so the two balls keep touching.
@@ -31,6 +32,7 @@ public sealed class PhysicsAllocationTests
             right.GetComponent<Rigidbody2D>()!.AddForce(new Vector2(-5f, 0f));
             engine.Physics.Step(engine.Scene, 1f / 60f);
             engine.Physics.OverlapPointAll(new Vector2(3f, 0f), hits);
+            engine.Physics.LinecastAll(new Vector2(-3f, 0f), new Vector2(5f, 0f), crossed);
         }
         for (var i = 0; i < 120; i++)
         {
@@ -49,5 +51,6 @@ public sealed class PhysicsAllocationTests
         Assert.Equal(100, counter.CollisionStays - before.CollisionStays);
         Assert.Equal(100, floaterCounter.TriggerStays - before.TriggerStays);
         Assert.Equal(2, hits.Count);
+        Assert.Equal(["left", "right", "zone", "floater"], crossed.Select(c => c.GameObject.Name));
     }
 }

@@ -303,6 +303,78 @@ public sealed class CatalogueValidatorTests : IDisposable
         },
     };
 
+    private const string Body = """{ "class": "Rigidbody2D" }, { "class": "BoxCollider2D" }""";
+
+    /// <summary>Broken ping-pong and chase levels, played in place of drag_it; the lines each must print.</summary>
+    public static TheoryData<string, string, string[]> BrokenPhysicsLevels => new()
+    {
+        {
+            "ping-pong without ui", Level("PingPang", """{ "name": "area" }"""),
+            ["level/drag_it.json: drag_it/Canvas: : a PingPang level keeps its scene in a \"ui\" container, which it lacks"]
+        },
+        {
+            "ping-pong without ball or receiver", Level("PingPang", """{ "name": "ui", "children": [ { "name": "bg", "children": [ { "name": "jiqi" } ] } ] }"""),
+            [
+                "level/drag_it.json: drag_it/Canvas/ui: : a PingPang level needs its launcher at \"bg/jiqi\" holding the template \"ball\": serves copy it from there",
+                "level/drag_it.json: drag_it/Canvas/ui: : a PingPang level needs a receiver (pzjc) to count the balls, or it cannot be won",
+            ]
+        },
+        {
+            "ping-pong ball without body, solid receiver", Level("PingPang", """
+                { "name": "ui", "children": [ { "name": "bg", "children": [
+                  { "name": "jiqi", "children": [ { "name": "ball", "components": [ { "class": "CircleCollider2D" } ] } ] },
+                  { "name": "cup", "components": [ { "class": "pzjc" }, { "class": "BoxCollider2D" } ] } ] } ] }
+                """),
+            [
+                "level/drag_it.json: drag_it/Canvas/ui/bg/jiqi/ball: : the ball needs a Rigidbody2D and a collider, or a serve goes nowhere and no receiver sees it",
+                "level/drag_it.json: drag_it/Canvas/ui/bg/cup: : the receiver counts balls entering its trigger, so it needs a collider with isTrigger set",
+            ]
+        },
+        {
+            "chase with pictures only", Level("SildeCut", """
+                { "name": "ui", "children": [ { "name": "feituObjDead" }, { "name": "feituObjXiao" }, { "name": "jcObjDead" }, { "name": "jcObjXiao" }, { "name": "dashTips" },
+                  { "name": "Silce" }, { "name": "feiturun", "components": [ {{Body}} ] } ] }
+                """.Replace("{{Body}}", Body)),
+            [
+                "level/drag_it.json: drag_it/Canvas/ui: : a SildeCut level needs a part named \"Silce\" with a collider: the cut is a swipe across it",
+                "level/drag_it.json: drag_it/Canvas/ui/feiturun: : a SildeCut level needs the bandit as \"feiturun\" with a Rigidbody2D, a collider and a Daozei, which reports his fall",
+                "level/drag_it.json: drag_it/Canvas/ui: : a SildeCut level needs the policeman as \"jcrun\" with a Rigidbody2D, a collider and a Jingcha, which reports his fall",
+            ]
+        },
+        {
+            "chase with nothing named", Level("SildeCut", """{ "name": "ui", "children": [ { "name": "bg" } ] }"""),
+            [
+                "level/drag_it.json: drag_it/Canvas/ui: : a SildeCut level needs a part named \"feituObjDead\"",
+                "level/drag_it.json: drag_it/Canvas/ui: : a SildeCut level needs a part named \"feituObjXiao\"",
+                "level/drag_it.json: drag_it/Canvas/ui: : a SildeCut level needs a part named \"jcObjDead\"",
+                "level/drag_it.json: drag_it/Canvas/ui: : a SildeCut level needs a part named \"jcObjXiao\"",
+                "level/drag_it.json: drag_it/Canvas/ui: : a SildeCut level needs a part named \"dashTips\"",
+                "level/drag_it.json: drag_it/Canvas/ui: : a SildeCut level needs a part named \"Silce\" with a collider: the cut is a swipe across it",
+                "level/drag_it.json: drag_it/Canvas/ui: : a SildeCut level needs the bandit as \"feiturun\" with a Rigidbody2D, a collider and a Daozei, which reports his fall",
+                "level/drag_it.json: drag_it/Canvas/ui: : a SildeCut level needs the policeman as \"jcrun\" with a Rigidbody2D, a collider and a Jingcha, which reports his fall",
+            ]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenPhysicsLevels))]
+    public void A_physics_level_missing_what_its_mechanic_finds_by_name_is_named(string why, string level, string[] expected)
+    {
+        Write("mechanics/serve.json", """{ "name": "serve", "components": [ { "class": "PingPong", "box": { "ref": "ui" } } ], "children": [ { "name": "ui" } ] }""");
+        Write("mechanics/cut.json", """{ "name": "cut", "components": [ { "class": "SildeCut", "box": { "ref": "box" } } ], "children": [ { "name": "box" } ] }""");
+        Write("scenes/game.json", """
+            { "name": "game", "children": [ { "name": "ModelCtrl", "components": [ { "class": "ModelCtrl",
+              "ClickOneSucc": { "template": "mechanics/tap" }, "TouchOneSucc": { "template": "mechanics/drag" },
+              "drawLine": { "template": "mechanics/draw" }, "findDifferent": { "template": "mechanics/find" },
+              "PingPong": { "template": "mechanics/serve" }, "SildeCut": { "template": "mechanics/cut" } } ] } ] }
+            """);
+        Write("level/drag_it.json", level);
+
+        var lines = CatalogueValidator.Validate(_assets).Select(p => p.ToString()).ToList();
+
+        Assert.True(expected.SequenceEqual(lines), why + ":\n" + string.Join("\n", lines));
+    }
+
     [Fact]
     public void The_fixture_is_valid()
     {
