@@ -133,7 +133,8 @@ internal sealed class TapFixture : IDisposable
 
     private void WriteContent(IReadOnlyList<(string Name, string Json)> levels)
     {
-        foreach (var folder in new[] { "mechanics", "ui", "anm/demo_blob", "Music" })
+        // With the number badges of the numbering levels; mechanics that keep their own pieces have their art in "mechanics".
+        foreach (var folder in new[] { "mechanics", "ui", "anm/demo_blob", "Music", "level_res/48" })
         {
             CopyFolder(folder);
         }
@@ -158,6 +159,7 @@ internal sealed class TapFixture : IDisposable
                       "ClickOneSucc": { "template": "mechanics/ClickOneSucc" },
                       "TouchOneSucc": { "template": "mechanics/TouchOneSucc" },
                       "drawLine": { "template": "mechanics/DrawLine" },
+                      "SpecialClick": { "template": "mechanics/SpecialClick" },
                       "MilchCow": { "template": "mechanics/MilchCow" },
                       "ClickDoor": { "template": "mechanics/ClickDoor" }
                     } ] }
