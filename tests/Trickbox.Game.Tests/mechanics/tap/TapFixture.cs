@@ -160,6 +160,7 @@ internal sealed class TapFixture : IDisposable
                       "TouchOneSucc": { "template": "mechanics/TouchOneSucc" },
                       "drawLine": { "template": "mechanics/DrawLine" },
                       "SpecialClick": { "template": "mechanics/SpecialClick" },
+                      "TouchMultiple": { "template": "mechanics/TouchMultiple" },
                       "MilchCow": { "template": "mechanics/MilchCow" },
                       "ClickDoor": { "template": "mechanics/ClickDoor" }
                     } ] }
