@@ -161,6 +161,7 @@ internal sealed class TapFixture : IDisposable
                       "drawLine": { "template": "mechanics/DrawLine" },
                       "SpecialClick": { "template": "mechanics/SpecialClick" },
                       "TouchMultiple": { "template": "mechanics/TouchMultiple" },
+                      "ClickMultiple": { "template": "mechanics/ClickMultiple" },
                       "MilchCow": { "template": "mechanics/MilchCow" },
                       "ClickDoor": { "template": "mechanics/ClickDoor" }
                     } ] }
