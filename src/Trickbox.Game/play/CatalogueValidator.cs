@@ -720,6 +720,10 @@ public static class CatalogueValidator
                 {
                     Problems.Add(new TemplateProblem(sceneFile, at, setting, $"the {mechanic.GetType().Name} of mechanic template '{template.Name}' sets no {string.Join(", no ", missing)}"));
                 }
+                foreach (var problem in OwnPiecesProblems(mechanic))
+                {
+                    Problems.Add(new TemplateProblem(sceneFile, at, setting, $"the {mechanic.GetType().Name} of mechanic template '{template.Name}' {problem}"));
+                }
             }
         }
 
@@ -730,6 +734,132 @@ public static class CatalogueValidator
                 missing.Add(what);
             }
         }
+
+        /// <summary>
+        /// The mechanics that keep their playing pieces in their own template rather than in the level's parts (tap
+        /// every item, three items onto one, numbering, door, rubbing): what is wrong with those pieces, each said as
+        /// what the template lacks and why the mechanic needs it.
+        /// </summary>
+        private IEnumerable<string> OwnPiecesProblems(Mode mechanic)
+        {
+            const string Hand = "sets no shou (the hand a bought tip shows)";
+            const string NoCanvas = "sets no canvas (which turns touches into canvas points)";
+            switch (mechanic)
+            {
+                case ClickMultiple taps:
+                    if (taps.shou is null)
+                    {
+                        yield return Hand;
+                    }
+                    if (taps.sence is null)
+                    {
+                        yield return "sets no sence (the opening picture the first found item takes away)";
+                    }
+                    var items = Children(taps.click);
+                    if (taps.click is null || items.Count < taps.correctClickNum)
+                    {
+                        yield return $"has {items.Count} items under click, but the level is won after correctClickNum = {taps.correctClickNum} taps";
+                    }
+                    foreach (var item in items.Where(i => !HasArea(i)))
+                    {
+                        yield return $"has item '{item.Name}' under click without a rectangle of some width and height; a tap and the hand find it by its rectangle";
+                    }
+                    if (Children(taps.success).Count < taps.correctClickNum)
+                    {
+                        yield return $"has {Children(taps.success).Count} success states, but tap n shows state n - 1 up to {taps.correctClickNum}";
+                    }
+                    if (Children(taps.showbox).Count < items.Count)
+                    {
+                        yield return $"has {Children(taps.showbox).Count} markers under showbox for {items.Count} items; each item's marker goes with it";
+                    }
+                    break;
+                case TouchMultiple three:
+                    if (three.canvas is null)
+                    {
+                        yield return NoCanvas;
+                    }
+                    if (three.shou is null)
+                    {
+                        yield return Hand;
+                    }
+                    if (!HasArea(three.PzjcObj))
+                    {
+                        yield return "has no PzjcObj with a rectangle of some width and height: the drop target the three items are dragged onto";
+                    }
+                    var pieces = Children(three.TouchObj);
+                    if (pieces.Count != 3 || !pieces.All(HasArea))
+                    {
+                        yield return $"has {pieces.Count} items under TouchObj; it needs exactly three, each with a rectangle: items 0 and 1 in either order, item 2 last";
+                    }
+                    if (Children(three.ScenesObj).Count < 5)
+                    {
+                        yield return $"has {Children(three.ScenesObj).Count} scene states under ScenesObj; it needs five: as it starts, item 0 in, item 1 in, both, all three";
+                    }
+                    break;
+                case SpecialClick numbers:
+                    if (numbers.shou is null)
+                    {
+                        yield return Hand;
+                    }
+                    if (numbers.gameObjects.Count < 4)
+                    {
+                        yield return $"lists {numbers.gameObjects.Count} gameObjects; the answer numbers the first four 1 to 4";
+                    }
+                    foreach (var obj in numbers.gameObjects.Where(o => o is null || o.Transform.ChildCount == 0 || o.Transform.GetChild(0).GameObject.GetComponent<Engine.UI.Image>() is null))
+                    {
+                        yield return $"lists '{obj?.Name ?? "nothing"}' among its gameObjects without a first child holding an image: the badge its number shows on";
+                    }
+                    for (var n = 1; n <= 6; n++)
+                    {
+                        if (!AssetPath.TryFind(root, SpecialClick.BadgePath + n.ToString(CultureInfo.InvariantCulture), PictureExtensions, out _, out _))
+                        {
+                            yield return $"shows number badges from {SpecialClick.BadgePath}1 to 6, but there is no picture {SpecialClick.BadgePath}{n}.svg or .png";
+                        }
+                    }
+                    break;
+                case ClickDoor door:
+                    if (door.canvas is null)
+                    {
+                        yield return NoCanvas;
+                    }
+                    if (door.shou is null)
+                    {
+                        yield return Hand;
+                    }
+                    if (door.willClick?.GetComponent<Engine.UI.Image>() is null)
+                    {
+                        yield return "has no willClick with an image to take the tap: the door the level is won by";
+                    }
+                    if (door.touch is null)
+                    {
+                        yield return "sets no touch (the parent of the pieces that are wrong to drag)";
+                    }
+                    if (door.succ is null)
+                    {
+                        yield return "sets no succ (the picture the tap on the door shows)";
+                    }
+                    break;
+                case MilchCow rub:
+                    if (rub.canvas is null)
+                    {
+                        yield return NoCanvas;
+                    }
+                    if (rub.shou is null)
+                    {
+                        yield return Hand;
+                    }
+                    if (!HasArea(rub.nai))
+                    {
+                        yield return "has no nai with a rectangle of some width and height: the object the finger grabs and rubs";
+                    }
+                    break;
+            }
+        }
+
+        private static List<SceneObject> Children(SceneObject? parent) =>
+            parent is null ? [] : parent.Transform.Children.Select(c => c.GameObject).ToList();
+
+        private static bool HasArea(SceneObject? obj) => obj?.Rect is { } rect && rect.Size.X > 0f && rect.Size.Y > 0f;
 
         private void Catalogue(string entry, string field, string message) =>
             Problems.Add(new TemplateProblem(_catalogueFile, entry, field, message));

@@ -47,4 +47,22 @@ public static class TouchHit
         }
         return picked;
     }
+
+    /// <summary>
+    /// Like <see cref="Pick"/>, but only of the objects that show: a piece already delivered and hidden is no longer
+    /// under the finger, and picking it again would deliver it twice.
+    /// </summary>
+    public static SceneObject? PickShown(IReadOnlyList<SceneObject> list, Vector2 q)
+    {
+        SceneObject? picked = null;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var obj = list[i];
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy && IsHit(obj, q))
+            {
+                picked = obj;
+            }
+        }
+        return picked;
+    }
 }

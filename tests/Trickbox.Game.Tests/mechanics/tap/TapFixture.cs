@@ -21,11 +21,15 @@ internal sealed class TapFixture : IDisposable
 
     private readonly string _root;
 
-    private TapFixture(IReadOnlyList<(string Name, string Json)> levels, int width, int height)
+    private TapFixture(IReadOnlyList<(string Name, string Json)> levels, int width, int height, IReadOnlyList<(string Path, string Json)> files)
     {
         _root = Directory.CreateTempSubdirectory("trickbox-tap-").FullName;
         AssetsRoot = Path.Combine(_root, "assets");
         WriteContent(levels);
+        foreach (var (path, json) in files)
+        {
+            Write(path, json);
+        }
         var log = new EngineLog();
         Host = new HeadlessHost(new EngineOptions
         {
@@ -52,11 +56,13 @@ internal sealed class TapFixture : IDisposable
     /// <summary>
     /// Makes the game on a viewport of <paramref name="width"/> × <paramref name="height"/> pixels with the given
     /// level templates in the catalogue, starts the game scene on <paramref name="level"/> and runs frames until the
-    /// level's mechanic has set itself up.
+    /// level's mechanic has set itself up. <paramref name="files"/> (resource path with extension, text) replace or add
+    /// content, such as a mechanic template that holds its own pieces.
     /// </summary>
-    public static TapFixture Start(string level, IReadOnlyList<(string Name, string Json)> levels, int width = 1080, int height = 1920)
+    public static TapFixture Start(string level, IReadOnlyList<(string Name, string Json)> levels, int width = 1080, int height = 1920,
+        IReadOnlyList<(string Path, string Json)>? files = null)
     {
-        var fixture = new TapFixture(levels, width, height);
+        var fixture = new TapFixture(levels, width, height, files ?? []);
         var index = levels.Select(l => l.Name).ToList().IndexOf(level) + 1;
         GameDataManger.Instance.SetCurrModel(6);
         GameDataManger.Instance.SetLevelLock(6, index);
@@ -127,7 +133,8 @@ internal sealed class TapFixture : IDisposable
 
     private void WriteContent(IReadOnlyList<(string Name, string Json)> levels)
     {
-        foreach (var folder in new[] { "mechanics", "ui", "anm/demo_blob", "Music" })
+        // With the number badges of the numbering levels; mechanics that keep their own pieces have their art in "mechanics".
+        foreach (var folder in new[] { "mechanics", "ui", "anm/demo_blob", "Music", "level_res/48" })
         {
             CopyFolder(folder);
         }
@@ -151,7 +158,12 @@ internal sealed class TapFixture : IDisposable
                       "findDifferent": { "template": "mechanics/FindDifferent" },
                       "ClickOneSucc": { "template": "mechanics/ClickOneSucc" },
                       "TouchOneSucc": { "template": "mechanics/TouchOneSucc" },
-                      "drawLine": { "template": "mechanics/DrawLine" }
+                      "drawLine": { "template": "mechanics/DrawLine" },
+                      "SpecialClick": { "template": "mechanics/SpecialClick" },
+                      "TouchMultiple": { "template": "mechanics/TouchMultiple" },
+                      "ClickMultiple": { "template": "mechanics/ClickMultiple" },
+                      "MilchCow": { "template": "mechanics/MilchCow" },
+                      "ClickDoor": { "template": "mechanics/ClickDoor" }
                     } ] }
                   ]
                 }
