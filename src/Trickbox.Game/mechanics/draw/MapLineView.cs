@@ -230,7 +230,7 @@ public sealed class MapLineView : Mode
         posArr.posArr.Add(new PathPoint { x = target.X, y = target.Y });
         var body = player.Transform;
         PlayerAngle(body.LocalPosition, target);
-        Engine.Tweens.Kill(body);
+        Engine.Tweens.Kill(player);
         body.DoLocalMove(new Vector3(target.X, target.Y, body.LocalPosition.Z), 0.5f).SetEase(Ease.Linear).OnComplete(Arrived);
     }
 
@@ -291,7 +291,7 @@ public sealed class MapLineView : Mode
             return;
         }
         var body = hand.Transform;
-        Engine.Tweens.Kill(body);
+        Engine.Tweens.Kill(hand);
         body.DoLocalMove(MapPoint(_tips.posArr[index_tips], body.LocalPosition.Z), 0.3f).OnComplete(() =>
         {
             index_tips++;
