@@ -9,7 +9,8 @@ internal static class ShippedLevel
     {
         var (mode, index, _) = LevelRun.Catalogue().First(l => l.Item.nameLevel == name);
         var run = LevelRun.Start(mode, index);
-        run.Host.Step();
+        // As the solution scripts do: the HUD's opening effects settle before the first touch.
+        run.Host.Step(40);
         return run;
     }
 }
