@@ -243,6 +243,7 @@ public static class CatalogueValidator
                     CheckTouchOneSucc(file, canvas, descriptor);
                     break;
             }
+            PathMechanicChecks.CheckLevel(file, canvas, descriptor, Problems);
             if (firstMainLevel)
             {
                 var area = descriptor.GetArea();
@@ -396,6 +397,7 @@ public static class CatalogueValidator
                 {
                     Problems.Add(new TemplateProblem(sceneFile, at, setting, $"the {mechanic.GetType().Name} of mechanic template '{template.Name}' sets no {string.Join(", no ", missing)}"));
                 }
+                PathMechanicChecks.CheckTemplate(sceneFile, at, setting, mechanic, Problems);
             }
         }
 
