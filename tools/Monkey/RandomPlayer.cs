@@ -24,7 +24,7 @@ internal sealed class RandomPlayer
         "settings/drop/cont/shake", "gold_show/add",
     ];
 
-    private static readonly string[] Keys = ["S", "R", "F"];
+    private static readonly string[] Keys = ["S", "R", "F", "Up", "Down", "Left", "Right"];
 
     private const float HalfWidth = ReferenceCanvas.Width / 2f;
     private const float HalfHeight = ReferenceCanvas.Height / 2f;

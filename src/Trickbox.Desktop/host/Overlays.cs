@@ -23,6 +23,7 @@ public sealed class Overlays
         S, or Shift + wiggle the mouse — shake
         R — turn a quarter clockwise
         F — lay flat / stand up
+        Arrow keys — swipe
         F11 or Alt + Enter — full screen
         Esc — close an ad
         F1 — show or hide this help

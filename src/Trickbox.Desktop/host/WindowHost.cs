@@ -166,7 +166,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
         _report.AddEvent("screenshot", name);
     }
 
-    /// <summary>A key as the keyboard would press it: the phone's motion keys, F1 help, F11 or Alt+Enter full screen.</summary>
+    /// <summary>A key as the keyboard would press it: the phone's motion keys, the game's arrows, F1 help, F11 or Alt+Enter full screen.</summary>
     public void PressKey(string key)
     {
         switch (key.ToUpperInvariant())
@@ -179,7 +179,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
                 return;
         }
 
-        if (!Device.Motion.HandleKey(key))
+        if (!Device.Motion.HandleKey(key) && !_engine.Input.PressKey(key))
         {
             _engine.Log.Warning($"key {key} does nothing in the window");
         }

@@ -21,6 +21,10 @@ public sealed class DesktopControls
         (KeyboardKey.F, "F"),
         (KeyboardKey.F1, "F1"),
         (KeyboardKey.F11, "F11"),
+        (KeyboardKey.Up, "Up"),
+        (KeyboardKey.Down, "Down"),
+        (KeyboardKey.Left, "Left"),
+        (KeyboardKey.Right, "Right"),
     ];
 
     private readonly InputState _input;

@@ -114,10 +114,10 @@ public sealed class HeadlessHost : IReplayHost
         Report.AddEvent("screenshot", name);
     }
 
-    /// <summary>Hands the key to the motion simulator; any other key is logged as a warning.</summary>
+    /// <summary>Hands the key to the motion simulator, or to the game as an arrow key; any other key is logged as a warning.</summary>
     public void PressKey(string key)
     {
-        if (!Motion.HandleKey(key))
+        if (!Motion.HandleKey(key) && !Engine.Input.PressKey(key))
         {
             Engine.Log.Warning($"key {key} does nothing in the headless host");
         }

@@ -10,7 +10,12 @@ namespace Trickbox.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>The keys a game may read, by the names hosts and replays press them with: the four arrows.</summary>
+    public static readonly IReadOnlyList<string> GameKeys = ["Up", "Down", "Left", "Right"];
+
     private readonly List<Finger> _fingers = new();
+    private readonly List<string> _keysQueued = new();
+    private readonly List<string> _keysDown = new();
     private readonly List<Touch> _touches = new();
 
     /// <summary>The host has a touch screen (on the desktop, the mouse acts as finger 0).</summary>
@@ -87,9 +92,32 @@ public sealed class InputState
     /// </summary>
     public bool IsReleasePending(int id) => FindLive(id) is { UpQueued: true };
 
-    /// <summary>Builds this frame's touches from the events reported since the last frame.</summary>
+    /// <summary>
+    /// Called by a host with a key name between frames; one of <see cref="GameKeys"/> (in any case) shows as pressed
+    /// in the next frame. Returns false for any other key, which the host may map itself.
+    /// </summary>
+    public bool PressKey(string key)
+    {
+        foreach (var name in GameKeys)
+        {
+            if (string.Equals(name, key, StringComparison.OrdinalIgnoreCase))
+            {
+                _keysQueued.Add(name);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Game key <paramref name="key"/> (a name of <see cref="GameKeys"/>) was pressed for this frame.</summary>
+    public bool GetKeyDown(string key) => _keysDown.Contains(key);
+
+    /// <summary>Builds this frame's touches from the events reported since the last frame, and its pressed keys.</summary>
     public void BeginFrame()
     {
+        _keysDown.Clear();
+        _keysDown.AddRange(_keysQueued);
+        _keysQueued.Clear();
         _touches.Clear();
         for (var i = _fingers.Count - 1; i >= 0; i--)
         {

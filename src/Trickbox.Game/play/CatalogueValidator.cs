@@ -253,6 +253,7 @@ public static class CatalogueValidator
                     break;
             }
             CheckPhysicsLevel(file, canvas, type);
+            PathMechanicChecks.CheckLevel(file, canvas, descriptor, Problems);
             if (firstMainLevel)
             {
                 var area = descriptor.GetArea();
@@ -724,6 +725,7 @@ public static class CatalogueValidator
                 {
                     Problems.Add(new TemplateProblem(sceneFile, at, setting, $"the {mechanic.GetType().Name} of mechanic template '{template.Name}' {problem}"));
                 }
+                PathMechanicChecks.CheckTemplate(sceneFile, at, setting, mechanic, Problems);
             }
         }
 
