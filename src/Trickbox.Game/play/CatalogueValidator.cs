@@ -5,6 +5,7 @@ using Trickbox.Engine.Resources;
 using Trickbox.Engine.Skeleton;
 using Trickbox.Engine.Storage;
 using Trickbox.Game.Core;
+using Trickbox.Game.Mechanics.Device;
 using Trickbox.Game.Mechanics.Tap;
 
 namespace Trickbox.Game.Play;
@@ -243,6 +244,7 @@ public static class CatalogueValidator
                     CheckTouchOneSucc(file, canvas, descriptor);
                     break;
             }
+            CheckSmallGameLevel(file, canvas, descriptor);
             if (firstMainLevel)
             {
                 var area = descriptor.GetArea();
@@ -392,10 +394,55 @@ public static class CatalogueValidator
                         }
                         break;
                 }
+                SmallGameMissing(mechanic, missing);
                 if (missing.Count > 0)
                 {
                     Problems.Add(new TemplateProblem(sceneFile, at, setting, $"the {mechanic.GetType().Name} of mechanic template '{template.Name}' sets no {string.Join(", no ", missing)}"));
                 }
+            }
+        }
+
+        /// <summary>The counter, drag-prop, boxer, finger-guessing and colour-carrot levels: what each needs from its level.</summary>
+        private void CheckSmallGameLevel(string file, SceneObject canvas, Level level)
+        {
+            switch (level.type)
+            {
+                case levelType.Counter:
+                    if (level.successNum < level.firstNum || level.successNum > level.firstNum + 10)
+                    {
+                        Problems.Add(new TemplateProblem(file, level.GameObject.Path, "Level.successNum", $"the counter runs from firstNum {level.firstNum} to {level.firstNum + 10}, so the answer {level.successNum} can never be confirmed"));
+                    }
+                    if (level.IsTurnAnm)
+                    {
+                        var areas = Parts(file, canvas, "area", "covered Counter", "area 0 is the cover the player taps away");
+                        if (areas.Count > 0)
+                        {
+                            NeedsRectangle(file, areas[0], "area 0 is the cover that takes the tap");
+                        }
+                    }
+                    break;
+            }
+        }
+
+        /// <summary>What the small-game mechanics reach for on their own templates.</summary>
+        private static void SmallGameMissing(Mode mechanic, List<string> missing)
+        {
+            switch (mechanic)
+            {
+                case Counter counter:
+                    if (counter.text is null)
+                    {
+                        missing.Add("text (which shows the number)");
+                    }
+                    if (counter.add is null || counter.sub is null || counter.right is null)
+                    {
+                        missing.Add("add, sub or right (the buttons the tip hand visits)");
+                    }
+                    if (counter.shou is null)
+                    {
+                        missing.Add("shou (the hand a bought tip shows)");
+                    }
+                    break;
             }
         }
 

@@ -1,0 +1,98 @@
+using Trickbox.Game.Play;
+
+namespace Trickbox.Game.Tests.Play;
+
+/// <summary>What the content check asks of counter levels and their mechanic template, on a one-level fixture.</summary>
+public sealed class SmallGameValidatorTests : IDisposable
+{
+    private const string Cover = """{ "name": "area", "children": [ { "name": "cover", "rect": { "size": [600, 400] } } ] }""";
+
+    private const string GoodCounter = """
+        { "name": "counter", "components": [ { "class": "Counter", "box": { "ref": "box" }, "text": { "ref": "box/number" },
+            "add": { "ref": "box/add" }, "sub": { "ref": "box/sub" }, "right": { "ref": "box/ok" }, "shou": { "ref": "box/hand" } } ],
+          "children": [ { "name": "box", "children": [
+            { "name": "number", "components": [ { "class": "Text" } ] }, { "name": "add" }, { "name": "sub" }, { "name": "ok" }, { "name": "hand" } ] } ] }
+        """;
+
+    private readonly string _assets = Directory.CreateTempSubdirectory("trickbox-smallgames-").FullName;
+
+    public SmallGameValidatorTests()
+    {
+        var modes = Enumerable.Range(0, 6).Select(m => $$"""{ "mode": {{m}}, "data": [] }""");
+        Write("Json/Level.json", $$"""{ "level": [ {{string.Join(", ", modes)}}, { "mode": 6, "data": [ { "nameLevel": "count_it", "tips": "Count!", "biaoqing": "1" } ] } ] }""");
+        Write("anm/emoje/1.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10"/>""");
+        Write("mechanics/counter.json", GoodCounter);
+        Write("scenes/game.json", """
+            { "name": "game", "children": [ { "name": "ModelCtrl", "components": [ { "class": "ModelCtrl", "Counter": { "template": "mechanics/counter" } } ] } ] }
+            """);
+        Write("level/count_it.json", CounterLevel("\"firstNum\": 3, \"successNum\": 13", Cover));
+    }
+
+    public void Dispose() => Directory.Delete(_assets, recursive: true);
+
+    public static TheoryData<string, string, string[]> BrokenContent => new()
+    {
+        {
+            "answer above the ring", CounterLevel("\"firstNum\": 3, \"successNum\": 14", Cover),
+            ["level/count_it.json: count_it: Level.successNum: the counter runs from firstNum 3 to 13, so the answer 14 can never be confirmed"]
+        },
+        {
+            "answer below the ring", CounterLevel("\"firstNum\": 3, \"successNum\": 2", Cover),
+            ["level/count_it.json: count_it: Level.successNum: the counter runs from firstNum 3 to 13, so the answer 2 can never be confirmed"]
+        },
+        {
+            "covered without a cover", CounterLevel("\"firstNum\": 0, \"successNum\": 4, \"IsTurnAnm\": true"),
+            [
+                "level/count_it.json: count_it/Canvas: : a covered Counter level needs a \"area\" container with at least one part: area 0 is the cover the player taps away",
+                "level/count_it.json: count_it/Canvas: : the first main level needs an area part with a rectangle: the guide hand circles area 0",
+            ]
+        },
+        {
+            "covered with a flat cover", CounterLevel("\"firstNum\": 0, \"successNum\": 4, \"IsTurnAnm\": true", """{ "name": "area", "children": [ { "name": "cover", "rect": { "size": [0, 400] } } ] }"""),
+            ["level/count_it.json: count_it/Canvas/area/cover: rect.size: area 0 is the cover that takes the tap, so it needs a rectangle of some width and height"]
+        },
+    };
+
+    [Fact]
+    public void The_fixture_is_valid_and_a_plain_counter_needs_no_cover()
+    {
+        Assert.Empty(Problems());
+
+        Write("level/count_it.json", CounterLevel("\"firstNum\": 3, \"successNum\": 3", """{ "name": "area", "children": [ { "name": "picture" } ] }"""));
+
+        Assert.Empty(Problems());
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public void A_counter_level_that_cannot_be_played_is_named(string why, string level, string[] expected)
+    {
+        Write("level/count_it.json", level);
+
+        Assert.True(expected.SequenceEqual(Problems()), why + ":\n" + string.Join("\n", Problems()));
+    }
+
+    [Fact]
+    public void A_counter_template_without_its_number_buttons_and_hand_is_named()
+    {
+        Write("mechanics/counter.json", """{ "name": "counter", "components": [ { "class": "Counter", "box": { "ref": "." } } ] }""");
+
+        Assert.Equal(
+            ["scenes/game.json: game/ModelCtrl: ModelCtrl.Counter: the Counter of mechanic template 'counter' sets no text (which shows the number), no add, sub or right (the buttons the tip hand visits), no shou (the hand a bought tip shows)"],
+            Problems());
+    }
+
+    private static string CounterLevel(string fields, params string[] containers) => $$"""
+        { "name": "count_it", "components": [ { "class": "Level", "type": "Counter", {{fields}} } ],
+          "children": [ { "name": "Canvas", "ui": true, "rect": { "size": [1080, 1920] }, "children": [ {{string.Join(", ", containers)}} ] } ] }
+        """;
+
+    private string[] Problems() => CatalogueValidator.Validate(_assets).Select(p => p.ToString()).ToArray();
+
+    private void Write(string resource, string text)
+    {
+        var path = Path.Combine(_assets, resource);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+}
