@@ -9,11 +9,11 @@ namespace Trickbox.Game.Tests.Mechanics.Device;
 public class CounterTests
 {
     // The counter's buttons, where the mechanic template puts them.
-    private static readonly Vector2 Minus = new(-290, -680);
-    private static readonly Vector2 Ok = new(0, -680);
-    private static readonly Vector2 Plus = new(290, -680);
+    private static readonly Vector2 Minus = new(-390, -470);
+    private static readonly Vector2 Ok = new(390, -470);
+    private static readonly Vector2 Plus = new(170, -470);
 
-    private static readonly Part Cover = new("cover", 0, -550, 1000, 600);
+    private static readonly Part Cover = new("cover", 0, -470, 1000, 260);
     private static readonly Part Picture = new("picture", 0, 300, 600, 400);
 
     private static readonly (string, string)[] Levels =
@@ -168,10 +168,10 @@ public class CounterTests
         f.Host.Step(20);
         m.OnClick(cover);
         f.Host.Step(60);
-        f.Host.Tap(new Vector2(0, -300));
+        f.Host.Tap(new Vector2(0, -150));
         f.Host.Step(60);
 
-        Assert.Equal(-250f, cover.Transform.LocalPosition.Y, 0.01f);
+        Assert.Equal(-170f, cover.Transform.LocalPosition.Y, 0.01f);
         Assert.False(cover.GetComponent<Button>()!.interactable);
         Press(f, "++");
         f.Host.Tap(Ok);
