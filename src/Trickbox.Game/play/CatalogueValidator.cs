@@ -443,6 +443,34 @@ public static class CatalogueValidator
                         missing.Add("shou (the hand a bought tip shows)");
                     }
                     break;
+                case Drag_Prop drag:
+                    if (drag.canvas is null)
+                    {
+                        missing.Add("canvas (which turns touches into canvas points)");
+                    }
+                    if (drag.role1 is null || drag.role2 is null || drag.role3 is null)
+                    {
+                        missing.Add("role1, role2 or role3 (the character shut, open and solved)");
+                    }
+                    if (drag.btn1 is null || drag.btn2 is null)
+                    {
+                        missing.Add("btn1 or btn2 (the two props)");
+                    }
+                    break;
+                case Boxer_BlowUp boxer:
+                    if (boxer.canvas is null)
+                    {
+                        missing.Add("canvas (which turns touches into canvas points)");
+                    }
+                    if (boxer.init_box is null || boxer.success_box is null)
+                    {
+                        missing.Add("init_box or success_box (the scene before and after the solve)");
+                    }
+                    if (boxer.qiu is null || boxer.qiu_mb is null)
+                    {
+                        missing.Add("qiu or qiu_mb (the dragged object and its target)");
+                    }
+                    break;
             }
         }
 

@@ -152,7 +152,9 @@ internal sealed class TapFixture : IDisposable
                       "ClickOneSucc": { "template": "mechanics/ClickOneSucc" },
                       "TouchOneSucc": { "template": "mechanics/TouchOneSucc" },
                       "drawLine": { "template": "mechanics/DrawLine" },
-                      "Counter": { "template": "mechanics/Counter" }
+                      "Counter": { "template": "mechanics/Counter" },
+                      "Boxer_BlowUp_p": { "template": "mechanics/Boxer_BlowUp" },
+                      "Drag_prop": { "template": "mechanics/Drag_prop" }
                     } ] }
                   ]
                 }
