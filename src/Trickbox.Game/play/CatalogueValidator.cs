@@ -4,6 +4,7 @@ using Trickbox.Engine.Objects;
 using Trickbox.Engine.Resources;
 using Trickbox.Engine.Skeleton;
 using Trickbox.Engine.Storage;
+using Trickbox.Engine.UI;
 using Trickbox.Game.Core;
 using Trickbox.Game.Mechanics.Device;
 using Trickbox.Game.Mechanics.Tap;
@@ -455,6 +456,24 @@ public static class CatalogueValidator
                     if (drag.btn1 is null || drag.btn2 is null)
                     {
                         missing.Add("btn1 or btn2 (the two props)");
+                    }
+                    break;
+                case Carrot carrot:
+                    if (carrot.canvas is null)
+                    {
+                        missing.Add("canvas (which turns touches into canvas points)");
+                    }
+                    if (carrot.red is null || carrot.green is null || carrot.yellow is null || carrot.orange is null)
+                    {
+                        missing.Add("red, green, yellow or orange (the paint pots)");
+                    }
+                    if (carrot.huabi is null || carrot.willColor is null)
+                    {
+                        missing.Add("huabi or willColor (the brush and the picture of its colour)");
+                    }
+                    if (carrot.successObj1?.GetComponent<CanvasGroup>() is null || carrot.successObj2?.GetComponent<CanvasGroup>() is null)
+                    {
+                        missing.Add("successObj1 or successObj2 with a CanvasGroup (the targets, whose opacity shows they are painted)");
                     }
                     break;
                 case Boxer_BlowUp boxer:

@@ -83,16 +83,19 @@ public sealed class SmallGameValidatorTests : IDisposable
     }
 
     [Fact]
-    public void Drag_prop_and_boxer_templates_without_what_they_drag_are_named()
+    public void Drag_prop_boxer_and_carrot_templates_without_their_parts_are_named()
     {
         Write("mechanics/drag.json", """{ "name": "drag", "components": [ { "class": "Drag_Prop", "box": { "ref": "." }, "role1": { "ref": "." } } ] }""");
+        Write("mechanics/carrot.json", """{ "name": "carrot", "components": [ { "class": "Canvas" }, { "class": "Carrot", "box": { "ref": "." }, "canvas": { "ref": "." }, "successObj1": { "ref": "." } } ] }""");
         Write("mechanics/boxer.json", """{ "name": "boxer", "components": [ { "class": "Canvas" }, { "class": "Boxer_BlowUp", "box": { "ref": "." }, "canvas": { "ref": "." }, "init_box": { "ref": "." } } ] }""");
         Write("scenes/game.json", """
             { "name": "game", "children": [ { "name": "ModelCtrl", "components": [ { "class": "ModelCtrl", "Counter": { "template": "mechanics/counter" },
-              "Drag_prop": { "template": "mechanics/drag" }, "Boxer_BlowUp_p": { "template": "mechanics/boxer" } } ] } ] }
+              "Drag_prop": { "template": "mechanics/drag" }, "Boxer_BlowUp_p": { "template": "mechanics/boxer" },
+              "Carrot": { "template": "mechanics/carrot" } } ] } ] }
             """);
 
         Assert.True(new[] {
+                "scenes/game.json: game/ModelCtrl: ModelCtrl.Carrot: the Carrot of mechanic template 'carrot' sets no red, green, yellow or orange (the paint pots), no huabi or willColor (the brush and the picture of its colour), no successObj1 or successObj2 with a CanvasGroup (the targets, whose opacity shows they are painted)",
                 "scenes/game.json: game/ModelCtrl: ModelCtrl.Drag_prop: the Drag_Prop of mechanic template 'drag' sets no canvas (which turns touches into canvas points), no role1, role2 or role3 (the character shut, open and solved), no btn1 or btn2 (the two props)",
                 "scenes/game.json: game/ModelCtrl: ModelCtrl.Boxer_BlowUp_p: the Boxer_BlowUp of mechanic template 'boxer' sets no init_box or success_box (the scene before and after the solve), no qiu or qiu_mb (the dragged object and its target)",
             }.SequenceEqual(Problems()), string.Join("\n", Problems()));

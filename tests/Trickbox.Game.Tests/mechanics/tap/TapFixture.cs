@@ -127,7 +127,7 @@ internal sealed class TapFixture : IDisposable
 
     private void WriteContent(IReadOnlyList<(string Name, string Json)> levels)
     {
-        foreach (var folder in new[] { "mechanics", "ui", "anm/demo_blob", "Music" })
+        foreach (var folder in new[] { "mechanics", "ui", "anm/demo_blob", "Music", "level_res/39" })
         {
             CopyFolder(folder);
         }
@@ -154,7 +154,8 @@ internal sealed class TapFixture : IDisposable
                       "drawLine": { "template": "mechanics/DrawLine" },
                       "Counter": { "template": "mechanics/Counter" },
                       "Boxer_BlowUp_p": { "template": "mechanics/Boxer_BlowUp" },
-                      "Drag_prop": { "template": "mechanics/Drag_prop" }
+                      "Drag_prop": { "template": "mechanics/Drag_prop" },
+                      "Carrot": { "template": "mechanics/Carrot" }
                     } ] }
                   ]
                 }
