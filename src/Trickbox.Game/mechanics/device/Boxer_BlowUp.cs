@@ -68,8 +68,9 @@ public sealed class Boxer_BlowUp : Mode
         {
             Follow(input.MousePosition);
         }
-        foreach (var touch in input.Touches)
+        for (var i = 0; i < input.TouchCount; i++)
         {
+            var touch = input.GetTouch(i);
             if (touch.Phase is TouchPhase.Moved or TouchPhase.Stationary)
             {
                 Follow(touch.Position);

@@ -98,13 +98,24 @@ public sealed class Carrot : Mode, IPointerDownHandler, IDragHandler, IPointerUp
 
     protected override void Start()
     {
-        Mark<ColorUpObj>(red, 1);
-        Mark<ColorUpObj>(green, 2);
-        Mark<ColorUpObj>(yellow, 3);
-        Mark<ColorUpObj>(orange, 4);
-        Mark<ColorDownObj>(successObj1, 2);
-        Mark<ColorDownObj>(successObj2, 4);
-        Mark<Huabi>(huabi, 0);
+        foreach (var (pot, id) in new[] { (red, 1), (green, 2), (yellow, 3), (orange, 4) })
+        {
+            if (pot is not null)
+            {
+                Marker<ColorUpObj>(pot).id = id;
+            }
+        }
+        foreach (var (target, id) in new[] { (successObj1, 2), (successObj2, 4) })
+        {
+            if (target is not null)
+            {
+                Marker<ColorDownObj>(target).id = id;
+            }
+        }
+        if (huabi is not null)
+        {
+            Marker<Huabi>(huabi).id = 0;
+        }
         foreach (var o in new[] { green, red, yellow, orange, successObj1, successObj2 })
         {
             if (o is not null)
@@ -339,24 +350,5 @@ public sealed class Carrot : Mode, IPointerDownHandler, IDragHandler, IPointerUp
 
     private Vector2 Point(PointerEvent e) => canvas is null ? Vector2.Zero : TouchHit.CanvasPoint(canvas, e.Position);
 
-    private static void Mark<T>(SceneObject? o, int id) where T : Component, new()
-    {
-        if (o is null)
-        {
-            return;
-        }
-        var marker = o.GetComponent<T>() ?? o.AddComponent<T>();
-        switch (marker)
-        {
-            case ColorUpObj up:
-                up.id = id;
-                break;
-            case ColorDownObj down:
-                down.id = id;
-                break;
-            case Huabi brush:
-                brush.id = id;
-                break;
-        }
-    }
+    private static T Marker<T>(SceneObject o) where T : Component, new() => o.GetComponent<T>() ?? o.AddComponent<T>();
 }

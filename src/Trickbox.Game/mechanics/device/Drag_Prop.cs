@@ -74,17 +74,13 @@ public sealed class Drag_Prop : Mode
 
     protected override void Update()
     {
-        if (IsSuccess)
+        if (IsSuccess || canvas is null)
         {
             return;
         }
         var input = Engine.Input;
-        for (var k = 0; k < idArr.Count; k++)
+        for (var k = 0; k < idArr.Count && k < input.TouchCount; k++)
         {
-            if (k >= input.TouchCount || canvas is null)
-            {
-                break;
-            }
             var touch = input.GetTouch(k);
             if (touch.Phase == TouchPhase.Moved && GetBtn(idArr[k]) is { } prop)
             {
