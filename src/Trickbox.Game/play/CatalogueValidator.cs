@@ -422,6 +422,21 @@ public static class CatalogueValidator
                         }
                     }
                     break;
+                case levelType.Finger_guessing:
+                    if (!level.IsTurnAnm)
+                    {
+                        Problems.Add(new TemplateProblem(file, level.GameObject.Path, "Level.IsTurnAnm", "a finger-guessing level must set IsTurnAnm, or the bouts never end and the level cannot be won"));
+                    }
+                    if (level.fing_bg is null || level.fing_button.Count != 3)
+                    {
+                        Problems.Add(new TemplateProblem(file, level.GameObject.Path, "Level.fing_button", "a finger-guessing level needs its fing_bg panel and three fing_button buttons: rock, paper, scissors"));
+                    }
+                    var parts = Parts(file, canvas, "area", "Finger_guessing", "areas 0 to 2 are the players, her hand and his hand");
+                    if (parts.Count < 3 || parts.Take(3).Any(p => p.GetComponent<SkeletonGraphic>() is null))
+                    {
+                        Problems.Add(new TemplateProblem(file, canvas.Path, "area", "a finger-guessing level's first three area parts must each carry a SkeletonGraphic: the players, her hand, his hand"));
+                    }
+                    break;
             }
         }
 

@@ -101,6 +101,27 @@ public sealed class SmallGameValidatorTests : IDisposable
             }.SequenceEqual(Problems()), string.Join("\n", Problems()));
     }
 
+    [Fact]
+    public void A_finger_guessing_level_without_its_switch_buttons_or_skeletons_is_named()
+    {
+        Write("mechanics/rps.json", """{ "name": "rps", "components": [ { "class": "Finger_guessingView", "box": { "ref": "." } } ] }""");
+        Write("scenes/game.json", """
+            { "name": "game", "children": [ { "name": "ModelCtrl", "components": [ { "class": "ModelCtrl", "finger_guessing": { "template": "mechanics/rps" } } ] } ] }
+            """);
+        Write("level/count_it.json", """
+            { "name": "count_it", "components": [ { "class": "Level", "type": "Finger_guessing", "fing_bg": { "ref": "Canvas/panel" } } ],
+              "children": [ { "name": "Canvas", "ui": true, "rect": { "size": [1080, 1920] }, "children": [
+                { "name": "panel" }, { "name": "area", "children": [ { "name": "players", "rect": { "size": [100, 100] } } ] } ] } ] }
+            """);
+
+        Assert.True(new[]
+        {
+            "level/count_it.json: count_it: Level.IsTurnAnm: a finger-guessing level must set IsTurnAnm, or the bouts never end and the level cannot be won",
+            "level/count_it.json: count_it: Level.fing_button: a finger-guessing level needs its fing_bg panel and three fing_button buttons: rock, paper, scissors",
+            "level/count_it.json: count_it/Canvas: area: a finger-guessing level's first three area parts must each carry a SkeletonGraphic: the players, her hand, his hand",
+        }.SequenceEqual(Problems()), string.Join("\n", Problems()));
+    }
+
     private static string CounterLevel(string fields, params string[] containers) => $$"""
         { "name": "count_it", "components": [ { "class": "Level", "type": "Counter", {{fields}} } ],
           "children": [ { "name": "Canvas", "ui": true, "rect": { "size": [1080, 1920] }, "children": [ {{string.Join(", ", containers)}} ] } ] }

@@ -21,7 +21,7 @@ internal sealed class TapFixture : IDisposable
 
     private readonly string _root;
 
-    private TapFixture(IReadOnlyList<(string Name, string Json)> levels, int width, int height)
+    private TapFixture(IReadOnlyList<(string Name, string Json)> levels, int width, int height, int seed)
     {
         _root = Directory.CreateTempSubdirectory("trickbox-tap-").FullName;
         AssetsRoot = Path.Combine(_root, "assets");
@@ -31,6 +31,7 @@ internal sealed class TapFixture : IDisposable
         {
             AssetsRoot = AssetsRoot,
             ScenePaths = ["scenes/fixture_tap"],
+            Seed = seed,
             Log = log,
             Prefs = PreferencesStore.Load(Path.Combine(_root, "prefs.json"), log),
         }, width, height);
@@ -54,9 +55,9 @@ internal sealed class TapFixture : IDisposable
     /// level templates in the catalogue, starts the game scene on <paramref name="level"/> and runs frames until the
     /// level's mechanic has set itself up.
     /// </summary>
-    public static TapFixture Start(string level, IReadOnlyList<(string Name, string Json)> levels, int width = 1080, int height = 1920)
+    public static TapFixture Start(string level, IReadOnlyList<(string Name, string Json)> levels, int width = 1080, int height = 1920, int seed = 1)
     {
-        var fixture = new TapFixture(levels, width, height);
+        var fixture = new TapFixture(levels, width, height, seed);
         var index = levels.Select(l => l.Name).ToList().IndexOf(level) + 1;
         GameDataManger.Instance.SetCurrModel(6);
         GameDataManger.Instance.SetLevelLock(6, index);
@@ -127,7 +128,7 @@ internal sealed class TapFixture : IDisposable
 
     private void WriteContent(IReadOnlyList<(string Name, string Json)> levels)
     {
-        foreach (var folder in new[] { "mechanics", "ui", "anm/demo_blob", "Music", "level_res/39" })
+        foreach (var folder in new[] { "mechanics", "ui", "anm/demo_blob", "Music", "level_res/39", "level_art/rps_duel" })
         {
             CopyFolder(folder);
         }
@@ -155,7 +156,8 @@ internal sealed class TapFixture : IDisposable
                       "Counter": { "template": "mechanics/Counter" },
                       "Boxer_BlowUp_p": { "template": "mechanics/Boxer_BlowUp" },
                       "Drag_prop": { "template": "mechanics/Drag_prop" },
-                      "Carrot": { "template": "mechanics/Carrot" }
+                      "Carrot": { "template": "mechanics/Carrot" },
+                      "finger_guessing": { "template": "mechanics/Finger_guessing" }
                     } ] }
                   ]
                 }
