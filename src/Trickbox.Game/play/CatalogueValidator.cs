@@ -7,6 +7,7 @@ using Trickbox.Engine.Skeleton;
 using Trickbox.Engine.Storage;
 using Trickbox.Engine.UI;
 using Trickbox.Game.Core;
+using Trickbox.Game.Mechanics.Device;
 using Trickbox.Game.Mechanics.Draw;
 using Trickbox.Game.Mechanics.Tap;
 
@@ -254,6 +255,7 @@ public static class CatalogueValidator
             }
             CheckPhysicsLevel(file, canvas, type);
             PathMechanicChecks.CheckLevel(file, canvas, descriptor, Problems);
+            CheckSmallGameLevel(file, canvas, descriptor);
             if (firstMainLevel)
             {
                 var area = descriptor.GetArea();
@@ -717,6 +719,7 @@ public static class CatalogueValidator
                         Missing(missing, find.specialmode, "specialmode (the one-right-answer step)");
                         break;
                 }
+                SmallGameMissing(mechanic, missing);
                 if (missing.Count > 0)
                 {
                     Problems.Add(new TemplateProblem(sceneFile, at, setting, $"the {mechanic.GetType().Name} of mechanic template '{template.Name}' sets no {string.Join(", no ", missing)}"));
@@ -862,6 +865,111 @@ public static class CatalogueValidator
             parent is null ? [] : parent.Transform.Children.Select(c => c.GameObject).ToList();
 
         private static bool HasArea(SceneObject? obj) => obj?.Rect is { } rect && rect.Size.X > 0f && rect.Size.Y > 0f;
+
+        /// <summary>The counter, drag-prop, boxer, finger-guessing and colour-carrot levels: what each needs from its level.</summary>
+        private void CheckSmallGameLevel(string file, SceneObject canvas, Level level)
+        {
+            switch (level.type)
+            {
+                case levelType.Counter:
+                    if (level.successNum < level.firstNum || level.successNum > level.firstNum + 10)
+                    {
+                        Problems.Add(new TemplateProblem(file, level.GameObject.Path, "Level.successNum", $"the counter runs from firstNum {level.firstNum} to {level.firstNum + 10}, so the answer {level.successNum} can never be confirmed"));
+                    }
+                    if (level.IsTurnAnm)
+                    {
+                        var areas = Parts(file, canvas, "area", "covered Counter", "area 0 is the cover the player taps away");
+                        if (areas.Count > 0)
+                        {
+                            NeedsRectangle(file, areas[0], "area 0 is the cover that takes the tap");
+                        }
+                    }
+                    break;
+                case levelType.Finger_guessing:
+                    if (!level.IsTurnAnm)
+                    {
+                        Problems.Add(new TemplateProblem(file, level.GameObject.Path, "Level.IsTurnAnm", "a finger-guessing level must set IsTurnAnm, or the bouts never end and the level cannot be won"));
+                    }
+                    if (level.fing_bg is null || level.fing_button.Count != 3)
+                    {
+                        Problems.Add(new TemplateProblem(file, level.GameObject.Path, "Level.fing_button", "a finger-guessing level needs its fing_bg panel and three fing_button buttons: rock, paper, scissors"));
+                    }
+                    var parts = Parts(file, canvas, "area", "Finger_guessing", "areas 0 to 2 are the players, her hand and his hand");
+                    if (parts.Count < 3 || parts.Take(3).Any(p => p.GetComponent<SkeletonGraphic>() is null))
+                    {
+                        Problems.Add(new TemplateProblem(file, canvas.Path, "area", "a finger-guessing level's first three area parts must each carry a SkeletonGraphic: the players, her hand, his hand"));
+                    }
+                    break;
+            }
+        }
+
+        /// <summary>What the small-game mechanics reach for on their own templates.</summary>
+        private static void SmallGameMissing(Mode mechanic, List<string> missing)
+        {
+            switch (mechanic)
+            {
+                case Counter counter:
+                    if (counter.text is null)
+                    {
+                        missing.Add("text (which shows the number)");
+                    }
+                    if (counter.add is null || counter.sub is null || counter.right is null)
+                    {
+                        missing.Add("add, sub or right (the buttons the tip hand visits)");
+                    }
+                    if (counter.shou is null)
+                    {
+                        missing.Add("shou (the hand a bought tip shows)");
+                    }
+                    break;
+                case Drag_Prop drag:
+                    if (drag.canvas is null)
+                    {
+                        missing.Add("canvas (which turns touches into canvas points)");
+                    }
+                    if (drag.role1 is null || drag.role2 is null || drag.role3 is null)
+                    {
+                        missing.Add("role1, role2 or role3 (the character shut, open and solved)");
+                    }
+                    if (drag.btn1 is null || drag.btn2 is null)
+                    {
+                        missing.Add("btn1 or btn2 (the two props)");
+                    }
+                    break;
+                case Carrot carrot:
+                    if (carrot.canvas is null)
+                    {
+                        missing.Add("canvas (which turns touches into canvas points)");
+                    }
+                    if (carrot.red is null || carrot.green is null || carrot.yellow is null || carrot.orange is null)
+                    {
+                        missing.Add("red, green, yellow or orange (the paint pots)");
+                    }
+                    if (carrot.huabi is null || carrot.willColor is null)
+                    {
+                        missing.Add("huabi or willColor (the brush and the picture of its colour)");
+                    }
+                    if (carrot.successObj1?.GetComponent<CanvasGroup>() is null || carrot.successObj2?.GetComponent<CanvasGroup>() is null)
+                    {
+                        missing.Add("successObj1 or successObj2 with a CanvasGroup (the targets, whose opacity shows they are painted)");
+                    }
+                    break;
+                case Boxer_BlowUp boxer:
+                    if (boxer.canvas is null)
+                    {
+                        missing.Add("canvas (which turns touches into canvas points)");
+                    }
+                    if (boxer.init_box is null || boxer.success_box is null)
+                    {
+                        missing.Add("init_box or success_box (the scene before and after the solve)");
+                    }
+                    if (boxer.qiu is null || boxer.qiu_mb is null)
+                    {
+                        missing.Add("qiu or qiu_mb (the dragged object and its target)");
+                    }
+                    break;
+            }
+        }
 
         private void Catalogue(string entry, string field, string message) =>
             Problems.Add(new TemplateProblem(_catalogueFile, entry, field, message));

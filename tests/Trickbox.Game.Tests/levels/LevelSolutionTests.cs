@@ -41,7 +41,7 @@ public class LevelSolutionTests
             run.StepUntil(() => !mechanic.successArr[0].ActiveSelf, 600);
             Assert.True(mechanic.successArr[1].ActiveInHierarchy);
         }
-        else if (level.IsTurnAnm)
+        else if (level.IsTurnAnm && level.type == levelType.ClickOneSucc)
         {
             // The answer's own animation plays once, then settles into its idle for good.
             var answer = run.Loader.model!.GetComponentInChildren<Mode>()!.successArr[0].GetComponent<SkeletonGraphic>()!;

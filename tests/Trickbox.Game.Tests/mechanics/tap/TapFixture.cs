@@ -21,7 +21,7 @@ internal sealed class TapFixture : IDisposable
 
     private readonly string _root;
 
-    private TapFixture(IReadOnlyList<(string Name, string Json)> levels, int width, int height, IReadOnlyList<(string Path, string Json)> files)
+    private TapFixture(IReadOnlyList<(string Name, string Json)> levels, int width, int height, IReadOnlyList<(string Path, string Json)> files, int seed)
     {
         _root = Directory.CreateTempSubdirectory("trickbox-tap-").FullName;
         AssetsRoot = Path.Combine(_root, "assets");
@@ -35,6 +35,7 @@ internal sealed class TapFixture : IDisposable
         {
             AssetsRoot = AssetsRoot,
             ScenePaths = ["scenes/fixture_tap"],
+            Seed = seed,
             Log = log,
             Prefs = PreferencesStore.Load(Path.Combine(_root, "prefs.json"), log),
         }, width, height);
@@ -60,9 +61,9 @@ internal sealed class TapFixture : IDisposable
     /// content, such as a mechanic template that holds its own pieces.
     /// </summary>
     public static TapFixture Start(string level, IReadOnlyList<(string Name, string Json)> levels, int width = 1080, int height = 1920,
-        IReadOnlyList<(string Path, string Json)>? files = null)
+        IReadOnlyList<(string Path, string Json)>? files = null, int seed = 1)
     {
-        var fixture = new TapFixture(levels, width, height, files ?? []);
+        var fixture = new TapFixture(levels, width, height, files ?? [], seed);
         var index = levels.Select(l => l.Name).ToList().IndexOf(level) + 1;
         GameDataManger.Instance.SetCurrModel(6);
         GameDataManger.Instance.SetLevelLock(6, index);
@@ -133,8 +134,9 @@ internal sealed class TapFixture : IDisposable
 
     private void WriteContent(IReadOnlyList<(string Name, string Json)> levels)
     {
-        // With the number badges of the numbering levels; mechanics that keep their own pieces have their art in "mechanics".
-        foreach (var folder in new[] { "mechanics", "ui", "anm/demo_blob", "Music", "level_res/48" })
+        // With the number badges of the numbering levels and the brushes of the colour level; mechanics that keep their
+        // own pieces have their art in "mechanics".
+        foreach (var folder in new[] { "mechanics", "ui", "anm/demo_blob", "Music", "level_res/39", "level_res/48", "level_art/rps_duel" })
         {
             CopyFolder(folder);
         }
@@ -163,7 +165,12 @@ internal sealed class TapFixture : IDisposable
                       "TouchMultiple": { "template": "mechanics/TouchMultiple" },
                       "ClickMultiple": { "template": "mechanics/ClickMultiple" },
                       "MilchCow": { "template": "mechanics/MilchCow" },
-                      "ClickDoor": { "template": "mechanics/ClickDoor" }
+                      "ClickDoor": { "template": "mechanics/ClickDoor" },
+                      "Counter": { "template": "mechanics/Counter" },
+                      "Boxer_BlowUp_p": { "template": "mechanics/Boxer_BlowUp" },
+                      "Drag_prop": { "template": "mechanics/Drag_prop" },
+                      "Carrot": { "template": "mechanics/Carrot" },
+                      "finger_guessing": { "template": "mechanics/Finger_guessing" }
                     } ] }
                   ]
                 }
