@@ -23,6 +23,9 @@ public sealed class Overlays
         S, or Shift + wiggle the mouse — shake
         R — turn a quarter clockwise
         F — lay flat / stand up
+        Buttons along the bottom, on levels that need them:
+          Shake, Turn, Stand up / Lay flat, Pinch, and
+          Hold a finger — your next click stays down
         F11 or Alt + Enter — full screen
         Esc — close an ad
         F1 — show or hide this help
@@ -80,7 +83,7 @@ public sealed class Overlays
         DrawOrientation(layout, device.Motion, dpi);
         if (device.ShowDeviceStrip)
         {
-            DrawStrip(layout, dpi);
+            DrawStrip(layout, device, fingers, dpi);
         }
 
         if (HelpVisible)
@@ -111,15 +114,18 @@ public sealed class Overlays
         _renderer.DrawScreenText(motion.IsFlat ? "lying flat" : "standing up", (textLeft, top + 22f * unit, textWidth, 18f * unit), 13f * unit, TextAlign.MiddleLeft, Label, dpi);
     }
 
-    private void DrawStrip(ViewportLayout layout, float dpi)
+    private void DrawStrip(ViewportLayout layout, DesktopDevice device, MouseFingers fingers, float dpi)
     {
         var (left, top, width, height) = DeviceStrip.Bounds(layout);
         Raylib.DrawRectangleRec(new Rectangle(left, top, width, height), StripBack);
-        for (var i = 0; i < DeviceStrip.Labels.Count; i++)
+        var buttons = DeviceStrip.Buttons(device.Gestures);
+        for (var i = 0; i < buttons.Count; i++)
         {
-            var button = DeviceStrip.Button(layout, i);
-            Raylib.DrawRectangleRounded(new Rectangle(button.Left, button.Top, button.Width, button.Height), 0.3f, 6, ButtonBack);
-            _renderer.DrawScreenText(DeviceStrip.Labels[i], button, 16f, TextAlign.MiddleCenter, Label, dpi);
+            var button = DeviceStrip.Button(layout, i, buttons.Count);
+            // An armed finger button stays lit until the click it waits for.
+            var back = buttons[i] == StripButton.HoldFinger && fingers.PinNextPress ? Marker : ButtonBack;
+            Raylib.DrawRectangleRounded(new Rectangle(button.Left, button.Top, button.Width, button.Height), 0.3f, 6, back);
+            _renderer.DrawScreenText(DeviceStrip.Label(buttons[i], device.Motion, fingers), button, 16f, TextAlign.MiddleCenter, Label, dpi);
         }
     }
 
@@ -129,7 +135,7 @@ public sealed class Overlays
         var height = Raylib.GetScreenHeight();
         Raylib.DrawRectangle(0, 0, width, height, Dim);
         var panelWidth = Math.Min(width - 20f, 420f);
-        var panelHeight = Math.Min(height - 20f, 270f);
+        var panelHeight = Math.Min(height - 20f, 330f);
         var panel = ((width - panelWidth) / 2f, (height - panelHeight) / 2f, panelWidth, panelHeight);
         Raylib.DrawRectangleRounded(new Rectangle(panel.Item1, panel.Item2, panelWidth, panelHeight), 0.05f, 8, Panel);
         _renderer.DrawScreenText("Controls", (panel.Item1 + 16f, panel.Item2 + 12f, panelWidth - 32f, 24f), 20f, TextAlign.UpperLeft, Marker, dpi);

@@ -128,6 +128,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
                 // An open ad card takes the mouse for the whole frame, so the click that closes it never reaches the game.
                 var adsHavePointer = _ads.Update(deltaTime, layout, Raylib.GetMousePosition(),
                     _replay is null && buttons.Pressed, Raylib.IsKeyPressed(KeyboardKey.Escape));
+                Device.Gestures = _engine.Input.NeededGestures;
                 _controls.Update(layout, pointerLive: _replay is null && !adsHavePointer, deltaTime, buttons);
                 Device.Motion.Update();
                 _replay?.BeforeFrame();
