@@ -153,7 +153,8 @@ internal sealed class TapFixture : IDisposable
                       "TouchOneSucc": { "template": "mechanics/TouchOneSucc" },
                       "drawLine": { "template": "mechanics/DrawLine" },
                       "MobileShake": { "template": "mechanics/MobileShake" },
-                      "MobilePressShake": { "template": "mechanics/MobilePressShake" }
+                      "MobilePressShake": { "template": "mechanics/MobilePressShake" },
+                      "DeviceRotation": { "template": "mechanics/DeviceRotation" }
                     } ] }
                   ]
                 }
