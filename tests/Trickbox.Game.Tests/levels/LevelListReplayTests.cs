@@ -14,10 +14,13 @@ public class LevelListReplayTests
     {
         using var run = LevelRun.Start(index: 3);
         run.Host.Step(40);
+        // Read from the catalogue, so levels added to the main mode leave the test standing.
+        var main = LevelRun.Catalogue().Where(l => l.Mode == LevelRun.MainMode).Select(l => l.Item.nameLevel).ToArray();
+        Assert.InRange(main.Length, 10, 18);
 
         var list = OpenList(run);
         var cells = Cells(list);
-        // Eleven main levels: a full first page and a second one to turn to.
+        // Ten to eighteen main levels: a full first page and a second one to turn to.
         Assert.Equal("1/2", list.Pagenum.text);
         Assert.Equal((false, true), (list.leftBtn.ActiveSelf, list.rightBtn.ActiveSelf));
         Assert.Equal(9, cells.Count);
@@ -29,15 +32,15 @@ public class LevelListReplayTests
         run.Tap(cells[1].GameObject);
         run.StepUntil(() => ViewManger.Instance.GetUIArr(nameof(PopupNmae.LevelView)) is null, FadeFrames);
         run.Host.Step(FadeFrames);
-        Assert.Same(run.Template("wake_cat"), run.Loader.levelObj);
+        Assert.Same(run.Template(main[1]), run.Loader.levelObj);
         Assert.Equal("2", run.Hud.levelNum.text);
-        run.Host.Run(LevelRun.Solution("wake_cat"));
+        run.Host.Run(LevelRun.Solution(main[1]));
         Assert.Equal(["win"], run.Events("verdict").Select(e => e.Name));
         Assert.Equal(3, run.Data.GetLevelLock(LevelRun.MainMode));
         run.StepUntil(() => run.Hud.success_show.ActiveInHierarchy, 200);
         run.Host.Step(40);
         run.Tap(run.Hud.next_btn.GameObject);
-        run.StepUntil(() => run.Loader.levelObj == run.Template("ball_cups"), 200);
+        run.StepUntil(() => run.Loader.levelObj == run.Template(main[2]), 200);
         run.Host.Step(40);
 
         // A locked cell's popup sends the player to the level they are up to.
@@ -48,9 +51,9 @@ public class LevelListReplayTests
         run.Tap(popup.Find("bg/go_btn")!);
         run.StepUntil(() => ViewManger.Instance.GetUIArr(nameof(PopupNmae.LevelView)) is null, FadeFrames);
         run.Host.Step(FadeFrames);
-        Assert.Same(run.Template("stop_rain"), run.Loader.levelObj);
+        Assert.Same(run.Template(main[3]), run.Loader.levelObj);
         Assert.Equal("4", run.Hud.levelNum.text);
-        run.Host.Run(LevelRun.Solution("stop_rain"));
+        run.Host.Run(LevelRun.Solution(main[3]));
 
         Assert.Equal(4, run.Data.GetLevelLock(LevelRun.MainMode));
         Assert.Equal(2, run.Events("verdict").Count(e => e.Name == "win"));
