@@ -154,7 +154,8 @@ internal sealed class TapFixture : IDisposable
                       "drawLine": { "template": "mechanics/DrawLine" },
                       "MobileShake": { "template": "mechanics/MobileShake" },
                       "MobilePressShake": { "template": "mechanics/MobilePressShake" },
-                      "DeviceRotation": { "template": "mechanics/DeviceRotation" }
+                      "DeviceRotation": { "template": "mechanics/DeviceRotation" },
+                      "DoubleEvent": { "template": "mechanics/DoubleEvent" }
                     } ] }
                   ]
                 }
