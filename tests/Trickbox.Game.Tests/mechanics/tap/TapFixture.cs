@@ -155,7 +155,8 @@ internal sealed class TapFixture : IDisposable
                       "MobileShake": { "template": "mechanics/MobileShake" },
                       "MobilePressShake": { "template": "mechanics/MobilePressShake" },
                       "DeviceRotation": { "template": "mechanics/DeviceRotation" },
-                      "DoubleEvent": { "template": "mechanics/DoubleEvent" }
+                      "DoubleEvent": { "template": "mechanics/DoubleEvent" },
+                      "LongPress": { "template": "mechanics/LongPress" }
                     } ] }
                   ]
                 }
