@@ -5,6 +5,8 @@ using Trickbox.Engine.Resources;
 using Trickbox.Engine.Skeleton;
 using Trickbox.Engine.Storage;
 using Trickbox.Game.Core;
+using Trickbox.Engine.Physics;
+using Trickbox.Game.Mechanics.Device;
 using Trickbox.Game.Mechanics.Tap;
 
 namespace Trickbox.Game.Play;
@@ -242,6 +244,9 @@ public static class CatalogueValidator
                 case levelType.TouchOneSucc:
                     CheckTouchOneSucc(file, canvas, descriptor);
                     break;
+                case levelType.MobileShake or levelType.MobilePressShake or levelType.LongPress or levelType.DoubleEvent:
+                    CheckDeviceLevel(file, canvas, descriptor);
+                    break;
             }
             if (firstMainLevel)
             {
@@ -307,6 +312,80 @@ public static class CatalogueValidator
             for (var i = 0; i < areas.Count; i++)
             {
                 NeedsRectangle(file, areas[i], $"area {i} accepts the dragged object");
+            }
+        }
+
+        /// <summary>
+        /// What the shake, long-press and two-finger mechanics reach for in a level: the part a finger holds, drags or
+        /// presses has a rectangle (the long press's button a collider), the hold-and-shake level has two things to
+        /// drop and a place to drop them, and the pinch has its part to shrink and a start and an end for its move.
+        /// </summary>
+        private void CheckDeviceLevel(string file, SceneObject canvas, Level level)
+        {
+            switch (level.type)
+            {
+                case levelType.MobileShake:
+                    // Without a judge part every touch is a wrong move, which a level may want; one that is there is dragged.
+                    if (canvas.Find("judge") is { Transform.ChildCount: > 0 } judge)
+                    {
+                        NeedsRectangle(file, judge.Transform.GetChild(0).GameObject, "judge 0 is dragged by the finger");
+                    }
+                    break;
+                case levelType.MobilePressShake:
+                {
+                    var judges = Parts(file, canvas, "judge", "MobilePressShake", "judge 0 is the object the player holds while shaking");
+                    if (judges.Count > 0)
+                    {
+                        NeedsRectangle(file, judges[0], "judge 0 is held by the finger");
+                    }
+                    var areas = Parts(file, canvas, "area", "MobilePressShake", "area 0 holds the two things that fall and area 1 is where they land");
+                    if (areas.Count > 0 && areas[0].Transform.ChildCount < 2)
+                    {
+                        Problems.Add(new TemplateProblem(file, areas[0].Path, "", "area 0 needs two children, the things that fall when the phone is shaken without the object held (child 1 also goes on the win)"));
+                    }
+                    if (areas.Count == 1)
+                    {
+                        Problems.Add(new TemplateProblem(file, areas[0].Path, "", "a MobilePressShake level needs a second area part: the place the falling things land"));
+                    }
+                    break;
+                }
+                case levelType.LongPress:
+                {
+                    var judges = Parts(file, canvas, "judge", "LongPress", $"the judge part named \"{LongPress.ButtonName}\" is the button to hold");
+                    var button = judges.Find(j => j.Name == LongPress.ButtonName);
+                    if (judges.Count > 0 && button is null)
+                    {
+                        Problems.Add(new TemplateProblem(file, judges[0].Transform.Parent!.GameObject.Path, "", $"a LongPress level needs a judge part named \"{LongPress.ButtonName}\": the button the player holds"));
+                    }
+                    else if (button is not null && button.GetComponent<Collider2D>() is null)
+                    {
+                        Problems.Add(new TemplateProblem(file, button.Path, "", "the button is found under the finger by a physics query, so it needs a 2D collider"));
+                    }
+                    break;
+                }
+                case levelType.DoubleEvent when level.IsHideOtherOnSuccess:
+                {
+                    var judges = Parts(file, canvas, "judge", "DoubleEvent", "the judge parts are pressed all at once");
+                    if (judges.Count == 1)
+                    {
+                        Problems.Add(new TemplateProblem(file, judges[0].Path, "", "a two-finger press needs at least two judge parts; one alone is a plain tap"));
+                    }
+                    for (var i = 0; i < judges.Count; i++)
+                    {
+                        NeedsRectangle(file, judges[i], $"judge {i} is pressed by a finger");
+                    }
+                    break;
+                }
+                case levelType.DoubleEvent:
+                {
+                    Parts(file, canvas, "area", "DoubleEvent", "area 0 is the part the player pinches small");
+                    var success = Parts(file, canvas, "success", "DoubleEvent", "success 0 moves to success 1 when the pinch wins");
+                    if (success.Count == 1)
+                    {
+                        Problems.Add(new TemplateProblem(file, success[0].Path, "", "the pinch's win moves success 0 to success 1, so it needs a second success part"));
+                    }
+                    break;
+                }
             }
         }
 
