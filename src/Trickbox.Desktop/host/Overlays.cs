@@ -37,8 +37,8 @@ public sealed class Overlays
     private static readonly RlColor Badge = new(0, 0, 0, 150);
     private static readonly RlColor Dim = new(0, 0, 0, 170);
     private static readonly RlColor Panel = new(30, 30, 36, 235);
-    private static readonly RlColor StripBack = new(0, 0, 0, 120);
-    private static readonly RlColor ButtonBack = new(255, 255, 255, 60);
+    private static readonly RlColor StripBack = new(30, 30, 36, 235);
+    private static readonly RlColor ButtonBack = new(255, 255, 255, 45);
     private static readonly RlColor Label = new(255, 255, 255, 230);
 
     private static readonly string[] OrientationNames = ["portrait", "turned right", "upside down", "turned left"];
