@@ -72,6 +72,18 @@ public sealed class MouseFingers
         _pinchIdle = 0f;
     }
 
+    /// <summary>Lifts every pinned finger and disarms the next press.</summary>
+    public void LiftPinned()
+    {
+        foreach (var finger in _pinned)
+        {
+            _input.FingerUp(finger.Id, finger.Position);
+        }
+
+        _pinned.Clear();
+        PinNextPress = false;
+    }
+
     /// <summary>The two pinch fingers are down.</summary>
     public bool IsPinching => _pinching;
 

@@ -140,6 +140,24 @@ public class MouseFingersTests
     }
 
     [Fact]
+    public void Lifting_the_pinned_fingers_ends_every_one_of_them_and_disarms_the_next_press()
+    {
+        Frame(Click(A, ctrl: true));
+        Frame(Click(B, ctrl: true));
+        _fingers.PinNextPress = true;
+        Assert.Equal(2, _input.TouchCount);
+
+        _fingers.LiftPinned();
+        Frame(Idle(B));
+
+        Assert.All(_input.Touches, t => Assert.Equal(TouchPhase.Ended, t.Phase));
+        Assert.Empty(_fingers.Pinned);
+        Assert.False(_fingers.PinNextPress);
+        Frame(Idle(B));
+        Assert.Equal(0, _input.TouchCount);
+    }
+
+    [Fact]
     public void A_glided_pinch_closes_the_two_fingers_in_small_steps_and_lifts_them_after_it()
     {
         _fingers.GlidePinch(A);
