@@ -86,8 +86,9 @@ public sealed class DoubleEvent : Mode
     {
         for (var i = 0; i < judArr.Count; i++)
         {
-            if (!TouchHit.IsHit(judArr[i], pos) || judArr[i].GetComponent<TouchObj>() is not { } mark)
+            if (!TouchHit.IsHit(judArr[i], pos) || judArr[i].GetComponent<TouchObj>() is not { } mark || mark.isUP == 1)
             {
+                // A part already marked stays so; logging it again every frame a finger rests there says nothing new.
                 continue;
             }
             mark.isUP = 1;

@@ -97,7 +97,6 @@ public sealed class LongPress : Mode
             }
             return;
         }
-        Engine.Log.Info(pressed.Name);
         if (input.TouchCount != 1)
         {
             return;
@@ -105,6 +104,8 @@ public sealed class LongPress : Mode
         switch (touch.Phase)
         {
             case TouchPhase.Began:
+                // Named once per press rather than every frame it is held.
+                Engine.Log.Info(pressed.Name);
                 newTouch = true;
                 touchTime = Engine.Time.Time;
                 break;

@@ -38,8 +38,8 @@ public class DoubleEventTests
         Assert.Equal(["win"], f.Verdicts);
         Assert.True(m.successArr[0].ActiveSelf);
         Assert.False(m.areaArr[0].ActiveSelf);
-        Assert.Contains("1i0", f.Log);
-        Assert.Contains("1i1", f.Log);
+        Assert.Single(f.Log, l => l == "1i0");
+        Assert.Single(f.Log, l => l == "1i1");
     }
 
     [Fact]

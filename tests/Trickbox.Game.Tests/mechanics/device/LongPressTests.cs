@@ -38,6 +38,7 @@ public class LongPressTests
         f.Host.Step(3);
 
         Assert.Equal(solves ? ["win"] : ["fail"], f.Verdicts);
+        Assert.Single(f.Log, l => l == "but");
         Assert.Equal(solves, m.successArr[0].ActiveSelf);
         Assert.Equal(!solves, m.areaArr[0].ActiveSelf);
         f.Host.Step();
