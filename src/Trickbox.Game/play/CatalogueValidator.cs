@@ -470,10 +470,50 @@ public static class CatalogueValidator
                             missing.Add("shou (the hand a bought tip shows)");
                         }
                         break;
+                    default:
+                        MissingDeviceFields(mechanic, missing);
+                        break;
                 }
                 if (missing.Count > 0)
                 {
                     Problems.Add(new TemplateProblem(sceneFile, at, setting, $"the {mechanic.GetType().Name} of mechanic template '{template.Name}' sets no {string.Join(", no ", missing)}"));
+                }
+            }
+        }
+
+        /// <summary>What the shake, turn, long-press and two-finger mechanic templates must set, added to <paramref name="missing"/>.</summary>
+        private static void MissingDeviceFields(Mode mechanic, List<string> missing)
+        {
+            const string Canvas = "canvas (which turns touches into canvas points)";
+            const string Tips = "tips (the picture a bought tip shows)";
+            switch (mechanic)
+            {
+                case MobileShake shake:
+                    Need(shake.canvas is null, Canvas);
+                    Need(shake.tips is null, Tips);
+                    break;
+                case MobilePressShake press:
+                    Need(press.canvas is null, Canvas);
+                    Need(press.tips is null, Tips);
+                    break;
+                case DeviceRotation rotation:
+                    Need(rotation.tips is null, Tips);
+                    break;
+                case LongPress longPress:
+                    Need(longPress.shou is null, "shou (the hand a bought tip shows)");
+                    break;
+                case DoubleEvent two:
+                    Need(two.canvas is null, Canvas);
+                    Need(two.tips is null, Tips);
+                    Need(two.shou is null || two.shou1 is null, "shou and shou1 (the two hands of the pinch tip)");
+                    break;
+            }
+
+            void Need(bool lacking, string field)
+            {
+                if (lacking)
+                {
+                    missing.Add(field);
                 }
             }
         }

@@ -26,8 +26,8 @@ public sealed class DeviceLevelValidatorTests : IDisposable
         foreach (var mechanic in new[] { "MobileShake", "MobilePressShake", "LongPress", "DoubleEvent" })
         {
             Write($"mechanics/{mechanic}.json", $$"""
-                { "name": "{{mechanic}}", "components": [ { "class": "Canvas" }, { "class": "{{mechanic}}", "box": { "ref": "box" }, "canvas": { "ref": "." } } ],
-                  "children": [ { "name": "box" } ] }
+                { "name": "{{mechanic}}", "components": [ { "class": "Canvas" }, { "class": "{{mechanic}}", "box": { "ref": "box" }, "canvas": { "ref": "." }, {{Tip(mechanic)}} } ],
+                  "children": [ { "name": "box" }, { "name": "tips" }, { "name": "hand" }, { "name": "hand1" } ] }
                 """);
             fields.Add($$"""  "{{mechanic}}": { "template": "mechanics/{{mechanic}}" }""");
         }
@@ -80,6 +80,27 @@ public sealed class DeviceLevelValidatorTests : IDisposable
         },
     };
 
+    [Fact]
+    public void A_device_mechanic_template_without_its_tip_or_canvas_is_named()
+    {
+        Write("mechanics/DoubleEvent.json", """
+            { "name": "DoubleEvent", "components": [ { "class": "DoubleEvent", "box": { "ref": "box" }, "shou": { "ref": "box" } } ], "children": [ { "name": "box" } ] }
+            """);
+        Write("mechanics/LongPress.json", """
+            { "name": "LongPress", "components": [ { "class": "LongPress", "box": { "ref": "box" } } ], "children": [ { "name": "box" } ] }
+            """);
+        Write("level/device.json", """{ "name": "device", "components": [ { "class": "Level", "type": "MobileShake" } ], "children": [ { "name": "Canvas", "ui": true } ] }""");
+
+        var lines = CatalogueValidator.Validate(_assets).Select(p => p.ToString()).ToArray();
+
+        Assert.Equal(
+            [
+                "scenes/game.json: game/ModelCtrl: ModelCtrl.LongPress: the LongPress of mechanic template 'LongPress' sets no shou (the hand a bought tip shows)",
+                "scenes/game.json: game/ModelCtrl: ModelCtrl.DoubleEvent: the DoubleEvent of mechanic template 'DoubleEvent' sets no canvas (which turns touches into canvas points), no tips (the picture a bought tip shows), no shou and shou1 (the two hands of the pinch tip)",
+            ],
+            lines);
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void A_device_level_missing_what_its_mechanic_reaches_for_is_named(string why, string descriptor, string[] containers, string[] expected)
@@ -93,6 +114,13 @@ public sealed class DeviceLevelValidatorTests : IDisposable
 
         Assert.True(expected.SequenceEqual(lines), why + ":\n" + string.Join("\n", lines));
     }
+
+    private static string Tip(string mechanic) => mechanic switch
+    {
+        "LongPress" => "\"shou\": { \"ref\": \"hand\" }",
+        "DoubleEvent" => "\"tips\": { \"ref\": \"tips\" }, \"shou\": { \"ref\": \"hand\" }, \"shou1\": { \"ref\": \"hand1\" }",
+        _ => "\"tips\": { \"ref\": \"tips\" }",
+    };
 
     private static string Part(string container, string name, string fields) =>
         $$"""{ "name": "{{container}}", "children": [ { "name": "{{name}}", {{fields}} } ] }""";
