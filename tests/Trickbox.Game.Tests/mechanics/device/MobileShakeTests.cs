@@ -109,7 +109,7 @@ public class MobileShakeTests
 
         BuyTip();
         Assert.True(m.tips.ActiveSelf);
-        f.Host.Tap(new Vector2(0, 560));
+        f.Host.Tap(new Vector2(0, 330));
         Assert.False(m.tips.ActiveSelf);
 
         BuyTip();
