@@ -24,6 +24,9 @@ public sealed class Overlays
         R — turn a quarter clockwise
         F — lay flat / stand up
         Arrow keys — swipe
+        Buttons along the bottom, on levels that need them:
+          Shake, Turn, Stand up / Lay flat, Pinch, and
+          Hold a finger — your next click stays down
         F11 or Alt + Enter — full screen
         Esc — close an ad
         F1 — show or hide this help
@@ -35,8 +38,8 @@ public sealed class Overlays
     private static readonly RlColor Badge = new(0, 0, 0, 150);
     private static readonly RlColor Dim = new(0, 0, 0, 170);
     private static readonly RlColor Panel = new(30, 30, 36, 235);
-    private static readonly RlColor StripBack = new(0, 0, 0, 120);
-    private static readonly RlColor ButtonBack = new(255, 255, 255, 60);
+    private static readonly RlColor StripBack = new(30, 30, 36, 235);
+    private static readonly RlColor ButtonBack = new(255, 255, 255, 45);
     private static readonly RlColor Label = new(255, 255, 255, 230);
 
     private static readonly string[] OrientationNames = ["portrait", "turned right", "upside down", "turned left"];
@@ -81,7 +84,7 @@ public sealed class Overlays
         DrawOrientation(layout, device.Motion, dpi);
         if (device.ShowDeviceStrip)
         {
-            DrawStrip(layout, dpi);
+            DrawStrip(layout, device, fingers, dpi);
         }
 
         if (HelpVisible)
@@ -112,15 +115,18 @@ public sealed class Overlays
         _renderer.DrawScreenText(motion.IsFlat ? "lying flat" : "standing up", (textLeft, top + 22f * unit, textWidth, 18f * unit), 13f * unit, TextAlign.MiddleLeft, Label, dpi);
     }
 
-    private void DrawStrip(ViewportLayout layout, float dpi)
+    private void DrawStrip(ViewportLayout layout, DesktopDevice device, MouseFingers fingers, float dpi)
     {
         var (left, top, width, height) = DeviceStrip.Bounds(layout);
         Raylib.DrawRectangleRec(new Rectangle(left, top, width, height), StripBack);
-        for (var i = 0; i < DeviceStrip.Labels.Count; i++)
+        var buttons = DeviceStrip.Buttons(device.Gestures);
+        for (var i = 0; i < buttons.Count; i++)
         {
-            var button = DeviceStrip.Button(layout, i);
-            Raylib.DrawRectangleRounded(new Rectangle(button.Left, button.Top, button.Width, button.Height), 0.3f, 6, ButtonBack);
-            _renderer.DrawScreenText(DeviceStrip.Labels[i], button, 16f, TextAlign.MiddleCenter, Label, dpi);
+            var button = DeviceStrip.Button(layout, i, buttons.Count);
+            // An armed finger button stays lit until the click it waits for.
+            var back = buttons[i] == StripButton.HoldFinger && fingers.PinNextPress ? Marker : ButtonBack;
+            Raylib.DrawRectangleRounded(new Rectangle(button.Left, button.Top, button.Width, button.Height), 0.3f, 6, back);
+            _renderer.DrawScreenText(DeviceStrip.Label(buttons[i], device.Motion, fingers), button, 16f, TextAlign.MiddleCenter, Label, dpi);
         }
     }
 
@@ -130,7 +136,7 @@ public sealed class Overlays
         var height = Raylib.GetScreenHeight();
         Raylib.DrawRectangle(0, 0, width, height, Dim);
         var panelWidth = Math.Min(width - 20f, 420f);
-        var panelHeight = Math.Min(height - 20f, 270f);
+        var panelHeight = Math.Min(height - 20f, 330f);
         var panel = ((width - panelWidth) / 2f, (height - panelHeight) / 2f, panelWidth, panelHeight);
         Raylib.DrawRectangleRounded(new Rectangle(panel.Item1, panel.Item2, panelWidth, panelHeight), 0.05f, 8, Panel);
         _renderer.DrawScreenText("Controls", (panel.Item1 + 16f, panel.Item2 + 12f, panelWidth - 32f, 24f), 20f, TextAlign.UpperLeft, Marker, dpi);

@@ -130,6 +130,14 @@ public sealed class WindowHost : IReplayHost, IDisposable
                 // An open ad card takes the mouse for the whole frame, so the click that closes it never reaches the game.
                 var adsHavePointer = _ads.Update(deltaTime, layout, Raylib.GetMousePosition(),
                     _replay is null && buttons.Pressed, Raylib.IsKeyPressed(KeyboardKey.Escape));
+                var gestures = _engine.Input.NeededGestures;
+                if (Device.Gestures.HasFlag(Gestures.HeldFinger) && !gestures.HasFlag(Gestures.HeldFinger))
+                {
+                    // Leaving a level whose strip pinned fingers: a player on the mouse alone could not lift them later.
+                    _controls.Fingers.LiftPinned();
+                }
+
+                Device.Gestures = gestures;
                 _controls.Update(layout, pointerLive: _replay is null && !adsHavePointer, deltaTime, buttons);
                 Device.Motion.Update();
                 _replay?.BeforeFrame();

@@ -79,9 +79,10 @@ public sealed class DesktopControls
 
         var pressed = buttons.Pressed;
         var held = buttons.Held;
-        if (pressed && _device.ShowDeviceStrip && DeviceStrip.HitTest(layout, screen) is var button and >= 0)
+        var strip = DeviceStrip.Buttons(_device.Gestures);
+        if (pressed && DeviceStrip.HitTest(layout, strip, screen) is var button and >= 0)
         {
-            DeviceStrip.Press(button, _device.Motion);
+            DeviceStrip.Press(strip[button], _device.Motion, Fingers, layout);
             _stripPress = true;
         }
 

@@ -3,8 +3,8 @@ using Trickbox.Engine.Input;
 namespace Trickbox.Desktop.Input;
 
 /// <summary>
-/// The pretend phone around the desktop game: its motion (shared with the keys S, R and F) and whether the
-/// clickable device strip with the same actions shows at the bottom of the window.
+/// The pretend phone around the desktop game: its motion (shared with the keys S, R and F) and which gestures the
+/// level waits for, which decides the buttons of the device strip at the bottom of the window.
 /// </summary>
 public sealed class DesktopDevice
 {
@@ -17,6 +17,9 @@ public sealed class DesktopDevice
     /// <summary>The motion every desktop control goes through.</summary>
     public MotionSimulator Motion { get; }
 
-    /// <summary>Shows the Shake / Turn / Flat strip; levels that need phone motion switch it on. Off by default.</summary>
-    public bool ShowDeviceStrip { get; set; }
+    /// <summary>The gestures the level waits for, read from the game every frame; none by default.</summary>
+    public Gestures Gestures { get; set; }
+
+    /// <summary>The strip shows, with a button per gesture, while the level waits for any gesture.</summary>
+    public bool ShowDeviceStrip => Gestures != Gestures.None;
 }

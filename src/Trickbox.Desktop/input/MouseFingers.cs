@@ -7,7 +7,8 @@ namespace Trickbox.Desktop.Input;
 /// Plays the touch screen with a mouse. The left button is a finger (0 unless 0 is pinned). Ctrl + click leaves a
 /// pinned finger at the cursor, Ctrl + click on a pinned finger lifts it, and releasing a drag with Ctrl held
 /// leaves that finger down where it is. The wheel pinches: two fingers either side of the cursor move apart
-/// (wheel away) or together, and lift a moment after the wheel stops.
+/// (wheel away) or together, and lift a moment after the wheel stops. The device strip stands in for Ctrl and the
+/// wheel for a player on the mouse alone: it can arm the next click to pin (or lift) a finger, and glide a pinch.
 /// </summary>
 public sealed class MouseFingers
 {
@@ -29,6 +30,12 @@ public sealed class MouseFingers
     /// <summary>How much one wheel notch spreads the pinch fingers.</summary>
     public const float PinchStep = 1.15f;
 
+    /// <summary>How far, in viewport pixels, each pinch finger glides in per <see cref="GlidePinch"/>.</summary>
+    public const float GlideDistance = 16f;
+
+    /// <summary>Seconds a glided pinch takes; slow enough that no frame's step looks like a sudden jump.</summary>
+    public const float GlideSeconds = 0.4f;
+
     private const float MinHalfSpan = 4f;
     private const float MaxHalfSpan = 4000f;
 
@@ -40,6 +47,7 @@ public sealed class MouseFingers
     private Vector2 _pinchCentre;
     private float _halfSpan;
     private float _pinchIdle;
+    private float _glideLeft;
 
     /// <summary>Reports fingers to <paramref name="input"/>.</summary>
     public MouseFingers(InputState input)
@@ -49,6 +57,32 @@ public sealed class MouseFingers
 
     /// <summary>Fingers left down with Ctrl, for drawing their markers.</summary>
     public IReadOnlyList<PinnedFinger> Pinned => _pinned;
+
+    /// <summary>The next press in the viewport pins a finger there, or lifts the pinned one under it, as Ctrl + click does.</summary>
+    public bool PinNextPress { get; set; }
+
+    /// <summary>
+    /// Pinches two fingers together around <paramref name="centre"/> (viewport pixels) smoothly over
+    /// <see cref="GlideSeconds"/>; a pinch already down goes on from where it is.
+    /// </summary>
+    public void GlidePinch(Vector2 centre)
+    {
+        StartPinch(centre);
+        _glideLeft = GlideSeconds;
+        _pinchIdle = 0f;
+    }
+
+    /// <summary>Lifts every pinned finger and disarms the next press.</summary>
+    public void LiftPinned()
+    {
+        foreach (var finger in _pinned)
+        {
+            _input.FingerUp(finger.Id, finger.Position);
+        }
+
+        _pinned.Clear();
+        PinNextPress = false;
+    }
 
     /// <summary>The two pinch fingers are down.</summary>
     public bool IsPinching => _pinching;
@@ -74,7 +108,9 @@ public sealed class MouseFingers
 
     private void Press(in MouseSample mouse)
     {
-        if (!mouse.Ctrl)
+        var pin = mouse.Ctrl || PinNextPress;
+        PinNextPress = false;
+        if (!pin)
         {
             _dragId = FreeId(0);
             _dragPosition = mouse.Position;
@@ -133,17 +169,19 @@ public sealed class MouseFingers
                     return;
                 }
 
-                _pinching = true;
-                _pinchCentre = mouse.Position;
-                _halfSpan = PinchStartHalfSpan;
-                _input.FingerDown(PinchLeftId, PinchPoint(-1f));
-                _input.FingerDown(PinchRightId, PinchPoint(1f));
+                StartPinch(mouse.Position);
             }
 
-            _halfSpan = Math.Clamp(_halfSpan * MathF.Pow(PinchStep, mouse.Wheel), MinHalfSpan, MaxHalfSpan);
-            _input.FingerMove(PinchLeftId, PinchPoint(-1f));
-            _input.FingerMove(PinchRightId, PinchPoint(1f));
-            _pinchIdle = 0f;
+            SpreadPinch(_halfSpan * MathF.Pow(PinchStep, mouse.Wheel));
+            _glideLeft = 0f;
+            return;
+        }
+
+        if (_glideLeft > 0f)
+        {
+            var step = MathF.Min(deltaTime, _glideLeft);
+            _glideLeft -= step;
+            SpreadPinch(_halfSpan - GlideDistance * step / GlideSeconds);
             return;
         }
 
@@ -161,6 +199,28 @@ public sealed class MouseFingers
         _pinching = false;
         _input.FingerUp(PinchLeftId, PinchPoint(-1f));
         _input.FingerUp(PinchRightId, PinchPoint(1f));
+    }
+
+    private void StartPinch(Vector2 centre)
+    {
+        if (_pinching)
+        {
+            return;
+        }
+
+        _pinching = true;
+        _pinchCentre = centre;
+        _halfSpan = PinchStartHalfSpan;
+        _input.FingerDown(PinchLeftId, PinchPoint(-1f));
+        _input.FingerDown(PinchRightId, PinchPoint(1f));
+    }
+
+    private void SpreadPinch(float halfSpan)
+    {
+        _halfSpan = Math.Clamp(halfSpan, MinHalfSpan, MaxHalfSpan);
+        _input.FingerMove(PinchLeftId, PinchPoint(-1f));
+        _input.FingerMove(PinchRightId, PinchPoint(1f));
+        _pinchIdle = 0f;
     }
 
     private Vector2 PinchPoint(float side) => _pinchCentre + new Vector2(side * _halfSpan, 0f);

@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly List<string> _keysQueued = new();
     private readonly List<string> _keysDown = new();
     private readonly List<Touch> _touches = new();
+    private readonly List<(object Owner, Gestures Gestures)> _gestureNeeds = new();
 
     /// <summary>The host has a touch screen (on the desktop, the mouse acts as finger 0).</summary>
     public bool TouchSupported { get; set; } = true;
@@ -31,6 +32,43 @@ public sealed class InputState
     public Vector3 GyroGravity { get; set; } = new(0f, 0f, -1f);
 
     public int TouchCount => _touches.Count;
+
+    /// <summary>Every gesture some live owner has asked for with <see cref="NeedGestures"/>; hosts read it each frame.</summary>
+    public Gestures NeededGestures
+    {
+        get
+        {
+            var all = Gestures.None;
+            foreach (var (_, gestures) in _gestureNeeds)
+            {
+                all |= gestures;
+            }
+            return all;
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="owner"/> waits for <paramref name="gestures"/> until it calls <see cref="ReleaseGestures"/>;
+    /// asking again replaces its earlier wish. Owners are kept apart, so a level being replaced in the same frame
+    /// as its successor starts cannot take the successor's wish away with its own.
+    /// </summary>
+    public void NeedGestures(object owner, Gestures gestures)
+    {
+        ReleaseGestures(owner);
+        _gestureNeeds.Add((owner, gestures));
+    }
+
+    /// <summary><paramref name="owner"/> no longer waits for any gesture; nothing happens when it never asked.</summary>
+    public void ReleaseGestures(object owner)
+    {
+        for (var i = _gestureNeeds.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_gestureNeeds[i].Owner, owner))
+            {
+                _gestureNeeds.RemoveAt(i);
+            }
+        }
+    }
 
     public IReadOnlyList<Touch> Touches => _touches;
 

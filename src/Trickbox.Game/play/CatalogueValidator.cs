@@ -252,6 +252,9 @@ public static class CatalogueValidator
                 case levelType.FindDifferent:
                     CheckFindDifferent(file, root, canvas, descriptor);
                     break;
+                case levelType.MobileShake or levelType.MobilePressShake or levelType.LongPress or levelType.DoubleEvent:
+                    CheckDeviceLevel(file, canvas, descriptor);
+                    break;
             }
             CheckPhysicsLevel(file, canvas, type);
             PathMechanicChecks.CheckLevel(file, canvas, descriptor, Problems);
@@ -720,6 +723,7 @@ public static class CatalogueValidator
                         break;
                 }
                 SmallGameMissing(mechanic, missing);
+                MissingDeviceFields(mechanic, missing);
                 if (missing.Count > 0)
                 {
                     Problems.Add(new TemplateProblem(sceneFile, at, setting, $"the {mechanic.GetType().Name} of mechanic template '{template.Name}' sets no {string.Join(", no ", missing)}"));
@@ -970,6 +974,119 @@ public static class CatalogueValidator
                     break;
             }
         }
+
+        /// <summary>
+        /// What the shake, long-press and two-finger mechanics reach for in a level: the part a finger holds, drags or
+        /// presses has a rectangle (the long press's button a collider), the hold-and-shake level has two things to
+        /// drop and a place to drop them, and the pinch has its part to shrink and a start and an end for its move.
+        /// </summary>
+        private void CheckDeviceLevel(string file, SceneObject canvas, Level level)
+        {
+            switch (level.type)
+            {
+                case levelType.MobileShake:
+                    // Without a judge part every touch is a wrong move, which a level may want; one that is there is dragged.
+                    if (canvas.Find("judge") is { Transform.ChildCount: > 0 } judge)
+                    {
+                        NeedsRectangle(file, judge.Transform.GetChild(0).GameObject, "judge 0 is dragged by the finger");
+                    }
+                    break;
+                case levelType.MobilePressShake:
+                {
+                    var judges = Parts(file, canvas, "judge", "MobilePressShake", "judge 0 is the object the player holds while shaking");
+                    if (judges.Count > 0)
+                    {
+                        NeedsRectangle(file, judges[0], "judge 0 is held by the finger");
+                    }
+                    var areas = Parts(file, canvas, "area", "MobilePressShake", "area 0 holds the two things that fall and area 1 is where they land");
+                    if (areas.Count > 0 && areas[0].Transform.ChildCount < 2)
+                    {
+                        Problems.Add(new TemplateProblem(file, areas[0].Path, "", "area 0 needs two children, the things that fall when the phone is shaken without the object held (child 1 also goes on the win)"));
+                    }
+                    if (areas.Count == 1)
+                    {
+                        Problems.Add(new TemplateProblem(file, areas[0].Path, "", "a MobilePressShake level needs a second area part: the place the falling things land"));
+                    }
+                    break;
+                }
+                case levelType.LongPress:
+                {
+                    var judges = Parts(file, canvas, "judge", "LongPress", $"the judge part named \"{LongPress.ButtonName}\" is the button to hold");
+                    var button = judges.Find(j => j.Name == LongPress.ButtonName);
+                    if (judges.Count > 0 && button is null)
+                    {
+                        Problems.Add(new TemplateProblem(file, judges[0].Transform.Parent!.GameObject.Path, "", $"a LongPress level needs a judge part named \"{LongPress.ButtonName}\": the button the player holds"));
+                    }
+                    else if (button is not null && button.GetComponent<Collider2D>() is null)
+                    {
+                        Problems.Add(new TemplateProblem(file, button.Path, "", "the button is found under the finger by a physics query, so it needs a 2D collider"));
+                    }
+                    break;
+                }
+                case levelType.DoubleEvent when level.IsHideOtherOnSuccess:
+                {
+                    var judges = Parts(file, canvas, "judge", "DoubleEvent", "the judge parts are pressed all at once");
+                    if (judges.Count == 1)
+                    {
+                        Problems.Add(new TemplateProblem(file, judges[0].Path, "", "a two-finger press needs at least two judge parts; one alone is a plain tap"));
+                    }
+                    for (var i = 0; i < judges.Count; i++)
+                    {
+                        NeedsRectangle(file, judges[i], $"judge {i} is pressed by a finger");
+                    }
+                    break;
+                }
+                case levelType.DoubleEvent:
+                {
+                    Parts(file, canvas, "area", "DoubleEvent", "area 0 is the part the player pinches small");
+                    var success = Parts(file, canvas, "success", "DoubleEvent", "success 0 moves to success 1 when the pinch wins");
+                    if (success.Count == 1)
+                    {
+                        Problems.Add(new TemplateProblem(file, success[0].Path, "", "the pinch's win moves success 0 to success 1, so it needs a second success part"));
+                    }
+                    break;
+                }
+            }
+        }
+
+
+        /// <summary>What the shake, turn, long-press and two-finger mechanic templates must set, added to <paramref name="missing"/>.</summary>
+        private static void MissingDeviceFields(Mode mechanic, List<string> missing)
+        {
+            const string Canvas = "canvas (which turns touches into canvas points)";
+            const string Tips = "tips (the picture a bought tip shows)";
+            switch (mechanic)
+            {
+                case MobileShake shake:
+                    Need(shake.canvas is null, Canvas);
+                    Need(shake.tips is null, Tips);
+                    break;
+                case MobilePressShake press:
+                    Need(press.canvas is null, Canvas);
+                    Need(press.tips is null, Tips);
+                    break;
+                case DeviceRotation rotation:
+                    Need(rotation.tips is null, Tips);
+                    break;
+                case LongPress longPress:
+                    Need(longPress.shou is null, "shou (the hand a bought tip shows)");
+                    break;
+                case DoubleEvent two:
+                    Need(two.canvas is null, Canvas);
+                    Need(two.tips is null, Tips);
+                    Need(two.shou is null || two.shou1 is null, "shou and shou1 (the two hands of the pinch tip)");
+                    break;
+            }
+
+            void Need(bool lacking, string field)
+            {
+                if (lacking)
+                {
+                    missing.Add(field);
+                }
+            }
+        }
+
 
         private void Catalogue(string entry, string field, string message) =>
             Problems.Add(new TemplateProblem(_catalogueFile, entry, field, message));

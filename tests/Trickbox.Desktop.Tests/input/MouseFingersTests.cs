@@ -117,6 +117,69 @@ public class MouseFingersTests
         Assert.Equal(2, _input.TouchCount);
     }
 
+    [Fact]
+    public void An_armed_click_pins_a_finger_without_ctrl_and_the_next_armed_click_on_it_lifts_it()
+    {
+        _fingers.PinNextPress = true;
+        Frame(Click(A, ctrl: false));
+        Frame(Idle(A) with { Released = true });
+        Assert.False(_fingers.PinNextPress);
+        Assert.Equal(TouchPhase.Stationary, Single().Phase);
+        Assert.Equal(A, Assert.Single(_fingers.Pinned).Position);
+
+        // Unarmed, a click elsewhere is the mouse finger, beside the pinned one.
+        Frame(Click(B, ctrl: false));
+        Assert.Equal(2, _input.TouchCount);
+        Frame(Idle(B) with { Released = true });
+        Frame(Idle(B));
+
+        _fingers.PinNextPress = true;
+        Frame(Click(A, ctrl: false));
+        Assert.Equal(TouchPhase.Ended, Single().Phase);
+        Assert.Empty(_fingers.Pinned);
+    }
+
+    [Fact]
+    public void Lifting_the_pinned_fingers_ends_every_one_of_them_and_disarms_the_next_press()
+    {
+        Frame(Click(A, ctrl: true));
+        Frame(Click(B, ctrl: true));
+        _fingers.PinNextPress = true;
+        Assert.Equal(2, _input.TouchCount);
+
+        _fingers.LiftPinned();
+        Frame(Idle(B));
+
+        Assert.All(_input.Touches, t => Assert.Equal(TouchPhase.Ended, t.Phase));
+        Assert.Empty(_fingers.Pinned);
+        Assert.False(_fingers.PinNextPress);
+        Frame(Idle(B));
+        Assert.Equal(0, _input.TouchCount);
+    }
+
+    [Fact]
+    public void A_glided_pinch_closes_the_two_fingers_in_small_steps_and_lifts_them_after_it()
+    {
+        _fingers.GlidePinch(A);
+        Frame(Idle(B));
+        Assert.Equal(2 * MouseFingers.PinchStartHalfSpan, Span());
+
+        var spans = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            Frame(Idle(B));
+            spans.Add(Span());
+        }
+
+        Assert.Equal(2 * (MouseFingers.PinchStartHalfSpan - MouseFingers.GlideDistance), spans[^1], 0.01f);
+        Assert.All(spans.Zip(spans.Skip(1)), pair => Assert.InRange(pair.Item1 - pair.Item2, 0f, 2f));
+        for (var i = 0; i < 30 && _input.TouchCount > 0; i++)
+        {
+            Frame(Idle(B));
+        }
+        Assert.Equal(0, _input.TouchCount);
+    }
+
     private static MouseSample Idle(Vector2 at) => new(at, true, false, false, false, false, 0f);
 
     private static MouseSample Click(Vector2 at, bool ctrl) => new(at, true, Pressed: true, Held: true, Released: false, Ctrl: ctrl, Wheel: 0f);

@@ -170,7 +170,12 @@ internal sealed class TapFixture : IDisposable
                       "Boxer_BlowUp_p": { "template": "mechanics/Boxer_BlowUp" },
                       "Drag_prop": { "template": "mechanics/Drag_prop" },
                       "Carrot": { "template": "mechanics/Carrot" },
-                      "finger_guessing": { "template": "mechanics/Finger_guessing" }
+                      "finger_guessing": { "template": "mechanics/Finger_guessing" },
+                      "MobileShake": { "template": "mechanics/MobileShake" },
+                      "MobilePressShake": { "template": "mechanics/MobilePressShake" },
+                      "DeviceRotation": { "template": "mechanics/DeviceRotation" },
+                      "DoubleEvent": { "template": "mechanics/DoubleEvent" },
+                      "LongPress": { "template": "mechanics/LongPress" }
                     } ] }
                   ]
                 }
