@@ -43,6 +43,7 @@ public sealed class MouseFingers
     private readonly List<PinnedFinger> _pinned = new();
     private int _dragId = -1;
     private Vector2 _dragPosition;
+    private bool _pinOnRelease;
     private bool _pinching;
     private Vector2 _pinchCentre;
     private float _halfSpan;
@@ -58,7 +59,10 @@ public sealed class MouseFingers
     /// <summary>Fingers left down with Ctrl, for drawing their markers.</summary>
     public IReadOnlyList<PinnedFinger> Pinned => _pinned;
 
-    /// <summary>The next press in the viewport pins a finger there, or lifts the pinned one under it, as Ctrl + click does.</summary>
+    /// <summary>
+    /// The next press in the viewport leaves its finger down where it is let go, as Ctrl held on releasing does (a
+    /// click pins it on the spot, a drag carries the item there first), or lifts the pinned finger it lands on.
+    /// </summary>
     public bool PinNextPress { get; set; }
 
     /// <summary>
@@ -108,17 +112,19 @@ public sealed class MouseFingers
 
     private void Press(in MouseSample mouse)
     {
-        var pin = mouse.Ctrl || PinNextPress;
+        var armed = PinNextPress;
         PinNextPress = false;
-        if (!pin)
+        var hit = mouse.Ctrl || armed ? PinnedAt(mouse.Position) : -1;
+        if (!mouse.Ctrl && hit < 0)
         {
+            // Armed from the strip, the finger may first carry what it holds somewhere; it stays where it is let go.
+            _pinOnRelease = armed;
             _dragId = FreeId(0);
             _dragPosition = mouse.Position;
             _input.FingerDown(_dragId, mouse.Position);
             return;
         }
 
-        var hit = PinnedAt(mouse.Position);
         if (hit >= 0)
         {
             var finger = _pinned[hit];
@@ -146,7 +152,7 @@ public sealed class MouseFingers
             return;
         }
 
-        if (mouse.Ctrl)
+        if (mouse.Ctrl || _pinOnRelease)
         {
             _pinned.Add(new PinnedFinger(_dragId, _dragPosition));
         }

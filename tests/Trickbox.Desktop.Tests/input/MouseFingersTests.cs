@@ -140,6 +140,24 @@ public class MouseFingersTests
     }
 
     [Fact]
+    public void An_armed_drag_carries_its_finger_and_leaves_it_down_where_it_is_let_go()
+    {
+        _fingers.PinNextPress = true;
+        Frame(Click(A, ctrl: false));
+        Frame(Idle(B));
+        Frame(Idle(B) with { Released = true });
+
+        Assert.NotEqual(TouchPhase.Ended, Single().Phase);
+        Assert.Equal(B, Assert.Single(_fingers.Pinned).Position);
+
+        // The next drag is a plain one again.
+        Frame(Click(A, ctrl: false));
+        Frame(Idle(A) with { Released = true });
+        Assert.Single(_fingers.Pinned);
+        Assert.Contains(_input.Touches, t => t.Phase == TouchPhase.Ended);
+    }
+
+    [Fact]
     public void Lifting_the_pinned_fingers_ends_every_one_of_them_and_disarms_the_next_press()
     {
         Frame(Click(A, ctrl: true));

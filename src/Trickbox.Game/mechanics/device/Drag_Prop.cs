@@ -70,7 +70,11 @@ public sealed class Drag_Prop : Mode
     {
         EventManager.Instance.register(messageType.OPEN_TIPS, LinePromptFun);
         tips_box?.SetActive(false);
+        // One prop stays held while the other moves: a desktop offers a finger that stays down.
+        Engine.Input.NeedGestures(this, Gestures.HeldFinger);
     }
+
+    protected override void OnDestroy() => Engine.Input.ReleaseGestures(this);
 
     protected override void Update()
     {
