@@ -151,7 +151,8 @@ internal sealed class TapFixture : IDisposable
                       "findDifferent": { "template": "mechanics/FindDifferent" },
                       "ClickOneSucc": { "template": "mechanics/ClickOneSucc" },
                       "TouchOneSucc": { "template": "mechanics/TouchOneSucc" },
-                      "drawLine": { "template": "mechanics/DrawLine" }
+                      "drawLine": { "template": "mechanics/DrawLine" },
+                      "erasure": { "template": "mechanics/ErasureView" }
                     } ] }
                   ]
                 }
