@@ -185,17 +185,28 @@ public sealed class ErasureView : Mode
         }
     }
 
-    /// <summary>The finger went down on the surface: the eraser shows and the brush acts on every card.</summary>
+    /// <summary>The finger went down on the surface: the eraser shows and the brush acts on every card; not once solved.</summary>
     public void OnDianji()
     {
+        if (!isSuccess)
+        {
+            // Solved: the answer stays uncovered and another release would judge it again.
+            return;
+        }
+
         IsHuadong = true;
         xiangpica?.SetActive(true);
         scratch?.SetInputEnabled(true);
     }
 
-    /// <summary>The finger lifted: the wipe so far is judged; a release that does not solve is a failure.</summary>
+    /// <summary>The finger that pressed lifted: the wipe so far is judged; a release that does not solve is a failure.</summary>
     public void OnTaiqi()
     {
+        if (!IsHuadong)
+        {
+            return;
+        }
+
         xiangpica?.SetActive(false);
         scratch?.SetInputEnabled(false);
         IsHuadong = false;

@@ -203,4 +203,24 @@ public class ErasureViewTests
         Assert.Equal([m.areaArr[0]], m.lineObj);
         Assert.NotEmpty(m.TipsArr!);
     }
+
+    [Fact]
+    public void Once_solved_a_press_shows_no_eraser_wipes_nothing_and_judges_nothing()
+    {
+        using var f = Start("long_off", Levels);
+        var m = f.Mechanic<ErasureView>();
+        f.Host.Drag(new Vector2(-200, 0), new Vector2(200, 0), frames: 20);
+        f.Host.Step();
+
+        f.Host.Down(new Vector2(0, 0));
+        f.Host.Step();
+        var eraserShown = m.xiangpica!.ActiveSelf;
+        f.Host.Drag(new Vector2(-200, 0), new Vector2(200, 0), frames: 20);
+        f.Host.Step();
+
+        Assert.Equal(["win"], f.Verdicts);
+        Assert.False(eraserShown);
+        Assert.Empty(m.Collision_point_use);
+        Assert.Single(f.Log, l => l.StartsWith("??????"));
+    }
 }
