@@ -7,8 +7,8 @@ namespace Trickbox.Engine.Erase;
 
 /// <summary>
 /// The erase mask: every image in <see cref="cards"/> becomes a scratchable card once <see cref="Init"/> runs, its
-/// picture shown only where its cover still stands. Each frame a round brush follows every finger from where it
-/// was the frame before to where it is now, so a fast drag leaves no gaps, over every card whose stroke switch
+/// picture shown only where its cover still stands. Each frame a round brush follows every moving finger from where
+/// it was the frame before to where it is now, so a fast drag leaves no gaps and a tap leaves no mark, over every card whose stroke switch
 /// (<see cref="EraseCover.InputEnabled"/>) is on. <see cref="mode"/>, read by <see cref="Init"/>, says whether the
 /// brush wipes the cover away or paints it back. Cards start covered; <see cref="ResetCovers"/> brings that back and
 /// <see cref="ClearCovers"/> takes every cover away.
@@ -104,14 +104,13 @@ public sealed class ScratchCard : Component
         for (var i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
-            if (touch.Phase == TouchPhase.Canceled || (touch.Phase == TouchPhase.Stationary && touch.DeltaPosition == Vector2.Zero))
+            // A touch's first frame does not wipe (a tap leaves the cover whole); its first move sweeps from where it landed.
+            if (touch.Phase is TouchPhase.Began or TouchPhase.Canceled || touch.DeltaPosition == Vector2.Zero)
             {
                 continue;
             }
 
-            // A new finger has no earlier place: its delta is taken as zero and the brush stamps where it landed.
-            var from = touch.Phase == TouchPhase.Began ? touch.Position : touch.Position - touch.DeltaPosition;
-            Stroke(from, touch.Position);
+            Stroke(touch.Position - touch.DeltaPosition, touch.Position);
         }
     }
 }

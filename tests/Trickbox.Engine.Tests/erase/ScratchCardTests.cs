@@ -86,6 +86,17 @@ public class ScratchCardTests
     }
 
     [Fact]
+    public void A_tap_leaves_the_cover_whole()
+    {
+        var (engine, scratch, cover) = Card(EraseMode.Erase);
+        scratch.SetInputEnabled(true);
+
+        Drag(engine, new Vector2(0, 0), new Vector2(0, 0));
+
+        Assert.Equal(1f, cover.Coverage);
+    }
+
+    [Fact]
     public void With_the_stroke_switch_off_a_drag_leaves_the_cover_alone()
     {
         var (engine, scratch, cover) = Card(EraseMode.Erase);
@@ -111,7 +122,7 @@ public class ScratchCardTests
         Assert.False(cover.IsCovered(new Vector2(-280, 0)));
         Assert.True(cover.IsCovered(new Vector2(60, 0)));
         Assert.Equal(revision, cover.Revision);
-        Assert.Equal(2, cover.Strokes.Count);
+        Assert.Single(cover.Strokes);
         Assert.All(cover.Strokes, s => Assert.True(s.Erase));
     }
 }

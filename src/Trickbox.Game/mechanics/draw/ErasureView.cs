@@ -195,7 +195,14 @@ public sealed class ErasureView : Mode
         }
 
         IsHuadong = true;
-        xiangpica?.SetActive(true);
+        if (xiangpica is not null)
+        {
+            // Under the finger from its first frame, which does not wipe, rather than where the last press left it.
+            var size = CanvasSize;
+            var p = Engine.Input.MousePosition / (canvas?.ScaleFactor ?? 1f);
+            xiangpica.Transform.LocalPosition = new Vector3(p.X - size.X / 2f, p.Y - size.Y / 2f, 0f);
+            xiangpica.SetActive(true);
+        }
         scratch?.SetInputEnabled(true);
     }
 

@@ -70,6 +70,7 @@ public class ErasureViewTests
         f.Host.Step();
 
         Assert.Equal(["win"], f.Verdicts);
+        Assert.Equal(new Vector3(40, 0, 0), m.xiangpica!.Transform.LocalPosition);
         Assert.False(m.areaArr[0].ActiveSelf);
         Assert.True(m.successArr[0].ActiveSelf);
         Assert.False(m.judArr[0].ActiveSelf);
@@ -222,5 +223,19 @@ public class ErasureViewTests
         Assert.False(eraserShown);
         Assert.Empty(m.Collision_point_use);
         Assert.Single(f.Log, l => l.StartsWith("??????"));
+    }
+
+    [Fact]
+    public void The_eraser_shows_under_the_finger_from_the_frame_of_the_press()
+    {
+        using var f = Start("square", Levels);
+        var m = f.Mechanic<ErasureView>();
+
+        f.Host.Down(new Vector2(-300, 250));
+        f.Host.Step();
+
+        Assert.True(m.xiangpica!.ActiveSelf);
+        Assert.Equal(new Vector3(-300, 250, 0), m.xiangpica.Transform.LocalPosition);
+        Assert.Empty(m.Collision_point_use);
     }
 }
