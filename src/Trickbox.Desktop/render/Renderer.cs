@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Trickbox.Engine.Erase;
 using Trickbox.Engine.Host;
 using Trickbox.Engine.Objects;
 using Trickbox.Engine.Render;
@@ -22,6 +23,7 @@ public sealed class Renderer : IDisposable
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
     private readonly MaskLayer _masks;
+    private readonly CoverLayer _covers;
     private readonly TextLayout _layout = new();
     private readonly StrokeMesh _stroke = new();
     private readonly EngineLog _log;
@@ -38,6 +40,7 @@ public sealed class Renderer : IDisposable
         _fonts = fonts;
         _textures = new TextureCache(log, _pictures);
         _masks = new MaskLayer(log);
+        _covers = new CoverLayer(log);
     }
 
     /// <summary>How many times larger than its natural size a picture of size <paramref name="natural"/> shows.</summary>
@@ -93,6 +96,7 @@ public sealed class Renderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        _covers.Sync(list);
         Rlgl.DisableBackfaceCulling();
         ClearView(Painter.ToRaylib(list.Background with { A = 1f }));
         UseView();
@@ -118,6 +122,9 @@ public sealed class Renderer : IDisposable
 
             switch (command.Kind)
             {
+                case DrawKind.Image when command.Cover is { } cover:
+                    DrawCard(command, cover);
+                    break;
                 case DrawKind.Image:
                     DrawImage(command);
                     break;
@@ -190,6 +197,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         _masks.Dispose();
+        _covers.Dispose();
         _textures.Dispose();
         _pictures.Dispose();
         _fonts.Dispose();
@@ -334,6 +342,18 @@ public sealed class Renderer : IDisposable
         var y1 = (int)MathF.Round(r.YMax);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(_view.Left + x0, _view.Bottom + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>A scratch card's picture, shown only where its cover stands.</summary>
+    private void DrawCard(in DrawCommand command, EraseCover cover)
+    {
+        _masks.Suspend();
+        var covered = _covers.Use(cover);
+        DrawImage(command);
+        if (covered)
+        {
+            _covers.EndUse();
+        }
     }
 
     private void DrawImage(in DrawCommand command)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trickbox.Engine.Erase;
 using Trickbox.Engine.Objects;
 
 namespace Trickbox.Engine.Render;
@@ -23,6 +24,9 @@ public struct DrawCommand
 
     /// <summary>The picture of an image; null draws a plain colour rectangle.</summary>
     public Sprite? Sprite;
+
+    /// <summary>For a scratch card's picture: its cover; the picture shows only where the cover stands.</summary>
+    public EraseCover? Cover;
 
     public FillMethod Fill;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trickbox.Engine.Erase;
 using Trickbox.Engine.Render;
 
 namespace Trickbox.Engine.UI;
@@ -20,6 +21,10 @@ public sealed class Image : Graphic
 
     /// <summary>Keeps the picture's proportions inside the rectangle.</summary>
     public bool preserveAspect;
+
+    /// <summary>The scratchable cover over this picture, when an erase mask made it a card; drawn only where it stands.</summary>
+    [field: NonSerialized]
+    public EraseCover? Cover { get; internal set; }
 
     /// <summary>Sizes the rectangle to the sprite's natural size in canvas units.</summary>
     public void SetNativeSize()
@@ -44,6 +49,7 @@ public sealed class Image : Graphic
         cmd.Color = c with { A = c.A * alpha };
         cmd.Sprite = sprite;
         cmd.Clip = clip;
+        cmd.Cover = Cover;
         if (type == ImageType.Filled)
         {
             cmd.Fill = fillMethod;

@@ -252,6 +252,9 @@ public static class CatalogueValidator
                 case levelType.FindDifferent:
                     CheckFindDifferent(file, root, canvas, descriptor);
                     break;
+                case levelType.Erasure:
+                    CheckErasure(file, descriptor);
+                    break;
                 case levelType.MobileShake or levelType.MobilePressShake or levelType.LongPress or levelType.DoubleEvent:
                     CheckDeviceLevel(file, canvas, descriptor);
                     break;
@@ -1083,6 +1086,41 @@ public static class CatalogueValidator
                 if (lacking)
                 {
                     missing.Add(field);
+                }
+            }
+        }
+
+
+        /// <summary>
+        /// The erase judge samples the areas named by <see cref="Level.Success_area"/> and <see cref="Level.Over_area"/>;
+        /// each is a part of the level (the mechanic covers its copy), with a rectangle to sample and an image to cover.
+        /// </summary>
+        private void CheckErasure(string file, Level level)
+        {
+            if (level.Success_area.Count == 0)
+            {
+                Problems.Add(new TemplateProblem(file, level.GameObject.Path, "Level.Success_area", "an erase level needs at least one target area in Success_area; with none no wipe can solve it"));
+            }
+            CheckEraseAreas(file, level, level.Success_area, "Success_area");
+            CheckEraseAreas(file, level, level.Over_area, "Over_area");
+        }
+
+        private void CheckEraseAreas(string file, Level level, List<SceneObject> areas, string field)
+        {
+            var parts = new[] { level.GetArea(), level.GetJudge(), level.GetSuccess() };
+            for (var i = 0; i < areas.Count; i++)
+            {
+                var area = areas[i];
+                var at = $"Level.{field}[{i}]";
+                if (area is null || !parts.Any(p => p is not null && area.Transform.Parent == p.Transform))
+                {
+                    Problems.Add(new TemplateProblem(file, area?.Path ?? level.GameObject.Path, at, "an erase area must be a direct part of the level's \"area\", \"judge\" or \"success\" container, since the mechanic covers and judges the copy of it"));
+                    continue;
+                }
+                NeedsRectangle(file, area, $"{field} {i} is sampled by the wipe judge");
+                if (area.GetComponent<Image>() is null)
+                {
+                    Problems.Add(new TemplateProblem(file, area.Path, at, $"{field} {i} needs an Image: its picture is the cover the player wipes or paints back"));
                 }
             }
         }

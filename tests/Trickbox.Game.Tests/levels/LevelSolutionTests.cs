@@ -34,9 +34,9 @@ public class LevelSolutionTests
         Assert.Equal(index + 1, run.Data.GetLevelLock(mode));
         Assert.Empty(run.Host.Report.Errors);
         var level = run.Template(name).GetComponent<Level>()!;
-        if (level.IsTurnAnm && level.type == levelType.Draw)
+        if (level.IsTurnAnm && level.type is levelType.Draw or levelType.Erasure)
         {
-            // A drawing level's answer plays its animation once, then its second success picture takes over.
+            // A drawing or erase level's answer plays its animation once, then its second success picture takes over.
             var mechanic = run.Loader.model!.GetComponentInChildren<Mode>()!;
             run.StepUntil(() => !mechanic.successArr[0].ActiveSelf, 600);
             Assert.True(mechanic.successArr[1].ActiveInHierarchy);

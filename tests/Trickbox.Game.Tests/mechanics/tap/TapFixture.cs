@@ -175,7 +175,8 @@ internal sealed class TapFixture : IDisposable
                       "MobilePressShake": { "template": "mechanics/MobilePressShake" },
                       "DeviceRotation": { "template": "mechanics/DeviceRotation" },
                       "DoubleEvent": { "template": "mechanics/DoubleEvent" },
-                      "LongPress": { "template": "mechanics/LongPress" }
+                      "LongPress": { "template": "mechanics/LongPress" },
+                      "erasure": { "template": "mechanics/ErasureView" }
                     } ] }
                   ]
                 }
