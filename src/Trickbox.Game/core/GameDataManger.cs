@@ -166,6 +166,20 @@ public sealed class GameDataManger : MonoSingleton<GameDataManger>
     public bool GetTryData(int Mode) => !GrowTryData(Mode) || tryData.lockData[Mode];
 
     /// <summary>
+    /// A level of another choice is loaded while a trial runs: the trial is over and spent, so the new level counts
+    /// for its own mode, not the tried one.
+    /// </summary>
+    public void LeaveTrial()
+    {
+        if (!Istry)
+        {
+            return;
+        }
+        Istry = false;
+        SetTryData(mode_shagnyige, false);
+    }
+
+    /// <summary>
     /// Sets the trial mark of mode <paramref name="Mode"/>, saves the record and sends <see cref="messageType.TRY_REFRESH"/>;
     /// a mode the catalogue lacks keeps nothing.
     /// </summary>

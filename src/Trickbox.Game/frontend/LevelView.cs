@@ -58,6 +58,9 @@ public sealed class LevelView : Component
     /// <summary>True once the list has had the game faded back in, so it is never left behind the list's black.</summary>
     private bool _fadedIn;
 
+    // A level was chosen by the play or go button: the fresh start after the fade is not a second level start.
+    private bool _chosen;
+
     /// <summary>Called by <see cref="ViewManger.Open"/> with the popup's data; the list takes none and only logs it.</summary>
     public static void SetData(object _data) => LogHelper.Log(Convert.ToString(_data, CultureInfo.InvariantCulture) ?? "");
 
@@ -192,14 +195,14 @@ public sealed class LevelView : Component
             close();
             return;
         }
+        player.LeaveTrial();
         player.currModelMaxLevel = levels.Count;
         player.currLevel = Math.Min(Progress(), levels.Count - 1);
         player.currTips = level.tips;
         player.currBiaoqing = level.EmojiNumber();
-        // The level starts for good when the list has faded out and starts it afresh; that start is the one reported.
-        var loader = ModelCtrl.Instance;
-        loader.isReset = true;
-        loader.SetLevelObj(level.nameLevel);
+        // The load reports the start, since the level can be played at once; the fresh start after the fade does not.
+        ModelCtrl.Instance.SetLevelObj(level.nameLevel);
+        _chosen = true;
         close();
     }
 
@@ -228,7 +231,9 @@ public sealed class LevelView : Component
         EffectManger.Instance.FadeOutObjEff(ineff, FadeTime, () =>
         {
             ViewManger.Instance.Close(PopupNmae.LevelView);
-            ModelCtrl.Instance.ResetBtn();
+            var loader = ModelCtrl.Instance;
+            loader.isReset = _chosen;
+            loader.ResetBtn();
             Left();
         }, 0f, 1f);
     }

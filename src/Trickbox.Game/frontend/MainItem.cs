@@ -79,6 +79,7 @@ public sealed class MainItem : Component
     public void levelClick()
     {
         var data = GameDataManger.Instance;
+        data.LeaveTrial();
         data.currLevel = types;
         data.currTips = currTips;
         data.currBiaoqing = EmojiNumber();

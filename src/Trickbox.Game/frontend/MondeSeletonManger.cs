@@ -61,11 +61,7 @@ public sealed class MondeSeletonManger : MonoSingleton<MondeSeletonManger>
             LogHelper.Error($"mode {_mode} has no levels; nothing loaded");
             return;
         }
-        if (data.Istry)
-        {
-            data.Istry = false;
-            data.SetTryData(data.mode_shagnyige, false);
-        }
+        data.LeaveTrial();
         var levels = data.GetLevelData(_mode);
         var a = data.GetLevelLock(_mode);
         data.currModelMaxLevel = levels.Count;

@@ -476,8 +476,22 @@ public sealed class GameUI : Component
         EventManager.Instance.send(messageType.REFRESH_LEVELCLICK);
     }
 
-    private void FlyCoins(Action landed) =>
-        EffectManger.Instance.GoldEffect(Transform, Vector3.Zero, GameDataManger.Instance.gold_showPos, RewardCoins, landed);
+    private void FlyCoins(Action landed)
+    {
+        // A level loaded from elsewhere while the coins fly (the level list, the mode selection, a trial begun there)
+        // is where the player went: the move on the coins end must neither replace it nor end the trial it began.
+        var loader = ModelCtrl.Instance;
+        var loads = loader.levelLoads;
+        EffectManger.Instance.GoldEffect(Transform, Vector3.Zero, GameDataManger.Instance.gold_showPos, RewardCoins, () =>
+        {
+            if (loads != loader.levelLoads)
+            {
+                CoinsLanded();
+                return;
+            }
+            landed();
+        });
+    }
 
     private void PlayClick() => StartRoutine(SoundManager.Instance.playSound(SoundManager.AudioClipList.click_btn));
 

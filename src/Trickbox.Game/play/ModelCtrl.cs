@@ -74,6 +74,10 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
     [NonSerialized]
     public bool isReset;
 
+    /// <summary>How many level loads were asked for this run; the HUD's coins tell by it whether the player went elsewhere.</summary>
+    [NonSerialized]
+    public int levelLoads;
+
     /// <summary>The HUD made from <see cref="gameUI"/> when the scene woke.</summary>
     [NonSerialized]
     public SceneObject? Game_UI_view;
@@ -93,6 +97,7 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
     /// </summary>
     public void SetLevelObj(string name_level1)
     {
+        levelLoads++;
         var template = LoadScenesManger.Instance.getLevelGrid(name_level1);
         var descriptor = template?.GetComponent<Level>();
         if (descriptor is null)

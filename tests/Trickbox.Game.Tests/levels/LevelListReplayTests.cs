@@ -78,9 +78,10 @@ public class LevelListReplayTests
         Assert.Equal(2, run.Data.GetLevelLock(LevelRun.MainMode));
         run.Tap(Cells(list)[0].GameObject);
         run.StepUntil(() => ViewManger.Instance.GetUIArr(nameof(PopupNmae.LevelView)) is null, 2 * FadeFrames);
-        // The skip's coins land and it loads the level the list left the player on.
+        // The skip's coins land on the level the player chose and leave it as it is: no second load, no second start.
         run.Host.Step(60);
         Assert.Same(run.Template("hidden_key"), run.Loader.levelObj);
+        Assert.Single(run.Events("analytics"), e => e.Name == "level_M_1_enter");
         Assert.Equal("1", run.Hud.levelNum.text);
         Assert.Equal(0f, run.Hud.in_effect.GetComponent<Image>()!.materialColor.A);
 
