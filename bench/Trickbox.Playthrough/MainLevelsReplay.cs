@@ -5,8 +5,9 @@ namespace Trickbox.Playthrough;
 
 /// <summary>
 /// The playthrough replay, written from the catalogue and the level solutions so that it always covers every main
-/// level: each level's solution, the result panel, then its next button or, every other level, its triple-reward
-/// video (both move on), and time for the next level to load. The last level ends on its result panel.
+/// level: each level's solution without its screenshots, the result panel, then its next button or, every other
+/// level, its triple-reward video (both move on), and time for the next level to load. The last level ends on its
+/// result panel.
 /// </summary>
 public static class MainLevelsReplay
 {
@@ -27,7 +28,8 @@ public static class MainLevelsReplay
         {
             steps.Add(new JsonObject { ["log"] = $"level {i + 1}: {names[i]}" });
             var solution = JsonNode.Parse(File.ReadAllText(Path.Combine(solutions, names[i] + ".json")), documentOptions: Lenient)!;
-            foreach (var step in solution["steps"]!.AsArray())
+            // A screenshot waits for every picture and reads the window back: test tooling, not play.
+            foreach (var step in solution["steps"]!.AsArray().Where(s => s!["screenshot"] is null))
             {
                 steps.Add(step!.DeepClone());
             }
