@@ -12,7 +12,9 @@ namespace Trickbox.Playthrough;
 /// Plays a replay in the real window, with the 60 fps cap or without it, and prints how long frames took: the time
 /// from launch to the first frame shown, each level change (the slowest frame from the one before its template
 /// loads to four after), the median frame, and how many frames took over 12 ms.
-/// Usage: Trickbox.Playthrough ASSETS REPLAY [--uncapped].
+/// The replay is every main level of the catalogue played by its solution (see <see cref="MainLevelsReplay"/>).
+/// Usage: Trickbox.Playthrough ASSETS SOLUTIONS [--uncapped], or Trickbox.Playthrough ASSETS SOLUTIONS --write FILE
+/// to write that replay for the game itself to play.
 /// </summary>
 public static class Program
 {
@@ -23,9 +25,16 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        NativeHeap.KeepLargeBlocksApart();
         var assets = Path.GetFullPath(args[0]);
-        var replay = ReplayScript.Load(args[1]);
+        var replayJson = MainLevelsReplay.Write(assets, args[1]);
+        if (args.Length > 3 && args[2] == "--write")
+        {
+            File.WriteAllText(args[3], replayJson);
+            return 0;
+        }
+
+        NativeHeap.KeepLargeBlocksApart();
+        var replay = ReplayScript.Parse(replayJson, "main levels");
         var uncapped = args.Contains("--uncapped");
         var profile = Directory.CreateTempSubdirectory("trickbox-playthrough-").FullName;
         var log = new EngineLog();

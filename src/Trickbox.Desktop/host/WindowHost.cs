@@ -146,7 +146,8 @@ public sealed class WindowHost : IReplayHost, IDisposable
             }
 
             _sceneDrawer.Build(_engine.Scene, _engine.Screen, _drawList);
-            Draw(layout, complete: frames == 1 || _pendingShots.Count > 0);
+            // Not even the first frame waits for its pictures: the game fades in from black, and they land in a few frames.
+            Draw(layout, complete: _pendingShots.Count > 0);
 
             if (_replay is { IsFinished: true })
             {
@@ -247,8 +248,8 @@ public sealed class WindowHost : IReplayHost, IDisposable
     }
 
     /// <summary>
-    /// Paints the game straight into the window, moved by the vibration shake, then the overlays. The first frame and
-    /// screenshot frames wait for every picture (<paramref name="complete"/>); the others never do.
+    /// Paints the game straight into the window, moved by the vibration shake, then the overlays. Screenshot frames
+    /// wait for every picture (<paramref name="complete"/>); the others never do.
     /// </summary>
     private void Draw(ViewportLayout layout, bool complete)
     {

@@ -13,7 +13,7 @@ namespace Trickbox.Desktop.Render;
 /// Paints a <see cref="DrawList"/> straight into the window's back buffer, inside the game's view; the rest of the
 /// window (the side bars) turns black. Inside the view, draw coordinates are pixels from its top left, so a
 /// viewport point (x, y up) lands at (x, height − y). Pictures still on their way are left out of a frame rather
-/// than waited for, except in a frame that asks for everything (screenshots, the first frame).
+/// than waited for, except in a frame that asks for everything (a screenshot's).
 /// </summary>
 public sealed class Renderer : IDisposable
 {

@@ -105,6 +105,8 @@ public sealed class EngineLoop
         Time.Advance(deltaTime);
         Log.Frame = Time.FrameCount;
         Input.BeginFrame();
+        // Before this frame's work, so the frame that asked (often a busy one) does not also pay for the load.
+        Assets.LoadNextAhead();
         DeliverHostMessages();
         var scene = _scene;
         Pointer.Process(scene);

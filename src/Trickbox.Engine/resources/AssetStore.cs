@@ -27,6 +27,7 @@ public sealed class AssetStore
     private readonly Dictionary<string, Loaded<AudioClip>> _clips = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warnedMissing = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templatesBuilding = new(StringComparer.Ordinal);
+    private readonly Queue<string> _ahead = new();
 
     /// <summary>Created by the engine loop at start-up.</summary>
     /// <param name="root">The content folder; every resource path is taken relative to it.</param>
@@ -75,6 +76,20 @@ public sealed class AssetStore
     public SceneObject? LoadTemplate(string path) => LoadTemplate(path, out _);
 
     /// <summary>
+    /// Called by game code that knows what it will load soon (the next level, an effect): the template at
+    /// <paramref name="path"/> is loaded as <see cref="LoadTemplate(string)"/> would, at the start of a later
+    /// frame, one such template a frame. Its pictures then start on their way, and the real load finds it built.
+    /// </summary>
+    public void LoadAhead(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!_templateCache.ContainsKey(path))
+        {
+            _ahead.Enqueue(path);
+        }
+    }
+
+    /// <summary>
     /// Called by game code for a text or data file. Without an extension, "path.json" then "path.txt" are tried;
     /// with one, that file is read. Null when missing.
     /// </summary>
@@ -113,6 +128,19 @@ public sealed class AssetStore
         var found = new TemplateProblems(stopAtFirst: false);
         Build(file, fullPath, new Scene(_engine, "validation", isTemplateStore: true), found);
         problems.AddRange(found.Found);
+    }
+
+    /// <summary>Called by the engine loop at the start of each frame: loads the oldest template still asked for ahead.</summary>
+    internal void LoadNextAhead()
+    {
+        while (_ahead.TryDequeue(out var path))
+        {
+            if (!_templateCache.ContainsKey(path))
+            {
+                LoadTemplate(path, out _);
+                return;
+            }
+        }
     }
 
     /// <summary>The template file a path names: as given with an extension, else with ".json".</summary>

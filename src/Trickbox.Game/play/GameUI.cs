@@ -254,6 +254,12 @@ public sealed class GameUI : Component
         TouchGate.Set(game_show, false);
         canSkip = false;
         shipin_Btn.interactable = true;
+        // The result panel's wait is time enough to get the next level ready; a trial goes to the mode selection.
+        var levels = data.GetLevelData(data.currModel);
+        if (!data.Istry && data.currLevel + 1 < Math.Min(data.currModelMaxLevel, levels.Count))
+        {
+            LoadScenesManger.Instance.loadLevelAhead(levels[data.currLevel + 1].nameLevel);
+        }
         var loader = ModelCtrl.Instance;
         loader.Particle_System?.SetActive(true);
         loader.Particle_System1?.SetActive(true);

@@ -18,4 +18,10 @@ public sealed class LoadScenesManger : MonoSingleton<LoadScenesManger>
     /// or the name reaches outside the content folder.
     /// </summary>
     public SceneObject? getLevelGrid(string _name) => Engine.Assets.LoadTemplate("level/" + _name);
+
+    /// <summary>
+    /// Called when the player will most likely move on to level <paramref name="_name"/>: its template loads over
+    /// the coming frames, so that moving on finds it built and its pictures made.
+    /// </summary>
+    public void loadLevelAhead(string _name) => Engine.Assets.LoadAhead("level/" + _name);
 }

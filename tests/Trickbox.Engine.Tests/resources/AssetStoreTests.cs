@@ -66,6 +66,53 @@ public sealed class AssetStoreTests : IDisposable
     }
 
     [Fact]
+    public void LoadAhead_BuildsOneTemplateAtTheStartOfEachLaterFrame_AndTheRealLoadReadsNoFile()
+    {
+        _assets.Write("UI/a.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"/>""");
+        _assets.Write("level/one.json", """{ "components": [ { "class": "Image", "sprite": "UI/a" } ] }""");
+        _assets.Write("UI/b.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"/>""");
+        _assets.Write("level/two.json", """{ "name": "two", "components": [ { "class": "Image", "sprite": "UI/b" } ] }""");
+        var store = _assets.Store;
+        var loaded = new List<string>();
+        store.SpriteLoaded += sprite => loaded.Add(sprite.Path);
+
+        store.LoadAhead("level/one");
+        store.LoadAhead("level/two");
+        store.LoadAhead("level/one");
+        Assert.Empty(loaded);
+
+        _assets.Engine.Step(1f / 60f);
+        // The first frame built the first template only, so its picture is on its way before anything shows it.
+        Assert.Equal(["UI/a"], loaded);
+        File.Delete(Path.Combine(_assets.Root, "level", "one.json"));
+        _assets.Engine.Step(1f / 60f);
+        Assert.Equal(["UI/a", "UI/b"], loaded);
+        File.Delete(Path.Combine(_assets.Root, "level", "two.json"));
+        _assets.Engine.Step(1f / 60f);
+
+        Assert.NotNull(store.LoadTemplate("level/one"));
+        Assert.Equal("two", store.LoadTemplate("level/two")!.Name);
+        Assert.Equal(["UI/a", "UI/b"], loaded);
+    }
+
+    [Fact]
+    public void LoadAhead_OfATemplateAlreadyLoaded_OrMissing_ChangesNothing()
+    {
+        _assets.Write("level/one.json", """{ "name": "one" }""");
+        var store = _assets.Store;
+        var one = store.LoadTemplate("level/one");
+
+        store.LoadAhead("level/one");
+        store.LoadAhead("level/none");
+        _assets.Engine.Step(1f / 60f);
+        _assets.Engine.Step(1f / 60f);
+
+        Assert.Same(one, store.LoadTemplate("level/one"));
+        Assert.Null(store.LoadTemplate("level/none"));
+        Assert.Single(_assets.Lines, l => l.Text.Contains("level/none", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void MissingResources_LoadAsNull_WithOneWarningPerPath()
     {
         var store = _assets.Store;
