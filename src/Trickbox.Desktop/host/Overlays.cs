@@ -26,7 +26,7 @@ public sealed class Overlays
         Arrow keys — swipe
         Buttons along the bottom, on levels that need them:
           Shake, Turn, Stand up / Lay flat, Pinch, and
-          Hold a finger — your next click stays down
+          Hold a finger — your next press stays down where you let go
         F11 or Alt + Enter — full screen
         Esc — close an ad
         F1 — show or hide this help

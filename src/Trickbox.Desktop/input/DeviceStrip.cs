@@ -31,7 +31,7 @@ public static class DeviceStrip
         StripButton.Shake => "Shake",
         StripButton.Turn => "Turn",
         StripButton.Flat => motion.IsFlat ? "Stand up" : "Lay flat",
-        StripButton.HoldFinger => fingers.PinNextPress ? "Click a spot" : "Hold a finger",
+        StripButton.HoldFinger => fingers.PinNextPress ? "Press and let go" : "Hold a finger",
         _ => "Pinch",
     };
 

@@ -86,7 +86,7 @@ public class DeviceStripTests
 
         DeviceStrip.Press(StripButton.HoldFinger, motion, fingers, Wide);
         Assert.True(fingers.PinNextPress);
-        Assert.Equal("Click a spot", DeviceStrip.Label(StripButton.HoldFinger, motion, fingers));
+        Assert.Equal("Press and let go", DeviceStrip.Label(StripButton.HoldFinger, motion, fingers));
         DeviceStrip.Press(StripButton.HoldFinger, motion, fingers, Wide);
         Assert.False(fingers.PinNextPress);
         Assert.Equal("Hold a finger", DeviceStrip.Label(StripButton.HoldFinger, motion, fingers));
