@@ -126,6 +126,12 @@ public abstract class Mode : Component
     /// </summary>
     public void ModeSuccess()
     {
+        // Once the HUD moves on the level is left: a verdict now, from a shake, a timer or a finger that no pointer
+        // gate covers, would count for the level progress has moved to.
+        if (ModelCtrl.Instance.LevelShut)
+        {
+            return;
+        }
         var data = GameDataManger.Instance;
         StartRoutine(SoundManager.Instance.playSound(SoundManager.AudioClipList.success, 3f));
         PavoCallSDK.ReportActiveLog("level_" + data.ReturnModelText(-1) + "_" + (data.currLevel + 1).ToString(CultureInfo.InvariantCulture) + "_win");
@@ -146,7 +152,7 @@ public abstract class Mode : Component
     public void ModeOver()
     {
         var data = GameDataManger.Instance;
-        if (!data.cha)
+        if (!data.cha || ModelCtrl.Instance.LevelShut)
         {
             return;
         }

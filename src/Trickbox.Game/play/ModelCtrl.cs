@@ -74,6 +74,9 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
     [NonSerialized]
     public bool isReset;
 
+    /// <summary>True from the HUD's move on until the next level's mechanic is made: the level being left gives no verdicts.</summary>
+    public bool LevelShut { get; private set; }
+
     /// <summary>How many level loads were asked for this run; the HUD's coins tell by it whether the player went elsewhere.</summary>
     [NonSerialized]
     public int levelLoads;
@@ -137,6 +140,7 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
             return;
         }
         RemoveAll(model);
+        LevelShut = false;
         TouchGate.Set(model, true);
         var template = MechanicTemplate(type);
         if (template is not null)
@@ -153,6 +157,7 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
     /// </summary>
     public void StopLevelInput()
     {
+        LevelShut = true;
         if (model is not null)
         {
             TouchGate.Set(model, false);

@@ -66,6 +66,25 @@ public class MovingOnInputTests
         MovedOnUntouched(run, 1, from, GameUI.SolveGold);
     }
 
+    [Fact]
+    public void A_shake_while_the_coins_fly_wins_nothing_for_a_level_that_takes_no_touches_at_all()
+    {
+        // The shake level reads the phone's motion, which no touch gate covers; the left level gives no verdict.
+        var index = LevelRun.Catalogue().Single(l => l.Mode == LevelRun.MainMode && l.Item.nameLevel == "wet_dog").Index;
+        using var run = LevelRun.Start(index: index);
+        run.Host.Step(40);
+        run.Tap(run.Part("game_show/skip"));
+        run.Host.Step();
+        var from = run.Host.Report.Events.Count;
+
+        run.Host.Key("S");
+        run.Host.Step(MoveOnFrames);
+
+        var during = run.Host.Report.Events.Skip(from).ToArray();
+        Assert.DoesNotContain(during, e => e.Kind == "verdict");
+        Assert.Equal((index + 1, index + 1), (run.Data.currLevel, run.Data.GetLevelLock(LevelRun.MainMode)));
+    }
+
     public static TheoryData<string> InGamePanelButtons => new()
     {
         "game_show/tip_gold",
