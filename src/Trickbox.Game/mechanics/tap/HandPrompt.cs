@@ -46,4 +46,18 @@ public static class HandPrompt
             .Append(t.DoLocalMove(new Vector3(x, y, 0f), 0.75f))
             .SetLoops(-1);
     }
+
+    /// <summary>
+    /// The hand's endless drag demonstration: after 1 s it goes to <paramref name="from"/> in 0.45 s and on to
+    /// <paramref name="to"/> in 1 s (local units, the default ease); the delay repeats before every run.
+    /// </summary>
+    public static Sequence DragLoop(SceneObject hand, Vector2 from, Vector2 to)
+    {
+        var t = hand.Transform;
+        return hand.Scene.Engine.Tweens.Sequence()
+            .SetDelay(1f)
+            .Append(t.DoLocalMove(new Vector3(from, 0f), 0.45f))
+            .Append(t.DoLocalMove(new Vector3(to, 0f), 1f))
+            .SetLoops(-1);
+    }
 }

@@ -267,12 +267,7 @@ public sealed class TouchCtrl : Component, IPointerDownHandler, IDragHandler, IP
         {
             return;
         }
-        var hand = shou.Transform;
-        mySequence = Engine.Tweens.Sequence()
-            .SetDelay(1f)
-            .Append(hand.DoLocalMove(new Vector3(x, y, 0f), 0.45f))
-            .Append(hand.DoLocalMove(new Vector3(x2, y2, 0f), 1f))
-            .SetLoops(-1);
+        mySequence = HandPrompt.DragLoop(shou, new Vector2(x, y), new Vector2(x2, y2));
     }
 
     private void init()

@@ -180,12 +180,7 @@ public sealed class TouchOneSucc : Mode, IPointerDownHandler, IDragHandler
             return;
         }
         mySequence.Kill();
-        var hand = shou.Transform;
-        mySequence = Engine.Tweens.Sequence()
-            .SetDelay(1f)
-            .Append(hand.DoLocalMove(new Vector3(x, y, 0f), 0.45f))
-            .Append(hand.DoLocalMove(new Vector3(x2, y2, 0f), 1f))
-            .SetLoops(-1);
+        mySequence = HandPrompt.DragLoop(shou, new Vector2(x, y), new Vector2(x2, y2));
     }
 
     /// <summary>Copies each text object onto one row of <paramref name="into"/>; <see cref="objy"/> ends as the row's local y.</summary>
