@@ -5,7 +5,8 @@ namespace Trickbox.Game.UIAnim;
 /// <summary>
 /// Swings its object about its local y axis (a card tipping left and right) within <see cref="_limitAngle"/>
 /// degrees either side of where it started, at <see cref="_turnSpeed"/> degrees per second, setting off in a
-/// random direction.
+/// random direction. It turns back once within a degree of a limit, so a frame's step must stay under two degrees
+/// (120° a second at 60 frames a second) or it can pass a limit and keep going.
 /// </summary>
 public sealed class TurnAroundInLimit : UEBase
 {

@@ -6,6 +6,7 @@ namespace Trickbox.Game.Tests.UIAnim;
 public class TurnAroundInLimitTests
 {
     [Theory]
+    [InlineData(0f, 0f, 0f)] // the defaults: 45° either side at 10° a second
     [InlineData(0f, 45f, 90f)]
     [InlineData(20f, 30f, 60f)]
     public void It_swings_about_y_between_its_limits_either_side_of_its_start_turning_at_each(float start, float limit, float speed)
@@ -14,11 +15,19 @@ public class TurnAroundInLimitTests
         var box = stage.Box();
         box.Transform.LocalEulerAngles = new Vector3(5f, start, 7f);
         var swing = box.AddComponent<TurnAroundInLimit>();
-        swing._limitAngle = limit;
-        swing._turnSpeed = speed;
+        if (limit == 0f)
+        {
+            (limit, speed) = (45f, 10f);
+        }
+        else
+        {
+            swing._limitAngle = limit;
+            swing._turnSpeed = speed;
+        }
         swing.play();
 
-        var angles = stage.Record(600, () => box.Transform.LocalEulerAngles.Y);
+        var seconds = 30;
+        var angles = stage.Record(seconds * 60, () => box.Transform.LocalEulerAngles.Y);
 
         var step = speed / 60f;
         Assert.InRange(angles.Max(), start + limit - 1f - step, start + limit + step);
@@ -31,8 +40,8 @@ public class TurnAroundInLimitTests
                 turns++;
             }
         }
-        // Ten seconds over a swing of 2 × limit degrees at this speed.
-        var expected = 10f * speed / (2f * limit);
+        // The time over a swing of 2 × limit degrees at this speed.
+        var expected = seconds * speed / (2f * limit);
         Assert.InRange(turns, expected - 2, expected + 2);
         Assert.Equal(new Vector2(5f, 7f), new Vector2(box.Transform.LocalEulerAngles.X, box.Transform.LocalEulerAngles.Z));
         Assert.Equal(0f, swing.PlayTime);

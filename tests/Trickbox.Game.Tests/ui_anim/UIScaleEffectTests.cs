@@ -15,7 +15,10 @@ public class UIScaleEffectTests
         var box = stage.Box();
         box.SetActive(false);
         var effect = box.AddComponent<UIScaleEffect>();
-        effect.Time = seconds;
+        if (seconds != 1f)
+        {
+            effect.Time = seconds; // 1 is the default
+        }
         var frames = (int)MathF.Round(seconds * 60f);
 
         for (var showing = 0; showing < 2; showing++)
