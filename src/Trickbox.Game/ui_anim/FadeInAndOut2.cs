@@ -6,9 +6,10 @@ namespace Trickbox.Game.UIAnim;
 /// <summary>
 /// A pop that comes, settles, waits and goes: from 1.2 it shrinks to <see cref="_step1MinScale"/>, springs to
 /// <see cref="_step1MaxScale"/> × <see cref="_step1Elasticity"/>, settles at 1, waits <see cref="_waitTime"/>
-/// seconds, swells again, shrinks to 0.5 and turns invisible. Each step eases the scale toward its target within
-/// bounds and moves on in the frame the target is reached. With the defaults the swell's bounds are the wrong way
-/// round (1 above 0.96), so the scale is held at 1 and the pop stays there.
+/// seconds, swells again, shrinks to 0.5 and turns invisible. Each step eases the scale toward its target between
+/// two bounds and moves on in the frame the target is reached. The bounds are taken whichever way round they come:
+/// with the defaults the spring reaches only 0.96, below the settled 1, and a lower-bound-wins clamp would hold the
+/// swell at 1 for ever.
 /// </summary>
 public sealed class FadeInAndOut2 : UEBase
 {
@@ -93,7 +94,7 @@ public sealed class FadeInAndOut2 : UEBase
     {
         var current = Transform.LocalScale.X;
         var k = Math.Clamp(Engine.Time.DeltaTime * _changeSpeed, 0f, 1f);
-        var s = Clamp(current + (target - current) * k, lo, hi);
+        var s = Math.Clamp(current + (target - current) * k, MathF.Min(lo, hi), MathF.Max(lo, hi));
         if (MathF.Abs(s - target) < SnapDistance)
         {
             s = target;

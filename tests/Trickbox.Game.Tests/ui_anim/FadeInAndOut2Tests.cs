@@ -42,20 +42,26 @@ public class FadeInAndOut2Tests
     }
 
     [Fact]
-    public void With_the_defaults_the_swell_has_its_bounds_the_wrong_way_round_so_the_pop_stays_settled()
+    public void With_the_defaults_the_spring_stays_below_one_and_the_pop_still_finishes()
     {
-        // Step 5 eases toward 1.2 × 0.8 = 0.96 within [1, 0.96]: every value below 1 becomes 1, so it never arrives.
+        // 1.2 × 0.8 = 0.96: the settle and the swell have their bounds given the wrong way round (1 above 0.96).
         var stage = new AnimStage();
         var box = stage.Box();
         var group = box.AddComponent<CanvasGroup>();
         var pop = box.AddComponent<FadeInAndOut2>();
         pop.play();
 
-        stage.Host.Step(60 * 4);
+        var scales = new List<float>();
+        for (var i = 0; i < 60 * 5; i++)
+        {
+            stage.Host.Step();
+            scales.Add(box.Transform.LocalScale.X);
+        }
 
-        Assert.Equal(5, pop._step);
-        Assert.Equal(Vector3.One, box.Transform.LocalScale);
-        Assert.Equal(1f, group.alpha);
+        Assert.Equal(7, pop._step);
+        Assert.Equal(0.5f, scales[^1], 0.0001f);
+        Assert.Equal(0f, group.alpha);
+        Assert.All(scales, s => Assert.InRange(s, 0.5f, 1.2f));
     }
 
     [Fact]
