@@ -1,7 +1,9 @@
 using System.Numerics;
 using Trickbox.Engine.Objects;
 using Trickbox.Engine.UI;
+using Trickbox.Game.Mechanics.Draw;
 using Trickbox.Game.Mechanics.Tap;
+using Trickbox.Game.Tests.Mechanics.Draw;
 using Trickbox.Game.Play;
 
 namespace Trickbox.Game.Tests.Levels;
@@ -66,6 +68,40 @@ public class LevelDecoyTests
         Assert.Equal(["fail"], run.Events("verdict").Select(e => e.Name));
         Assert.NotSame(first, fresh);
         Assert.All(fresh.areaArr, a => Assert.True(a.ActiveSelf));
+    }
+
+    [Fact]
+    public void In_frosty_window_scrubbing_the_big_pane_with_the_knocker_fails_and_brings_all_the_frost_back_and_the_top_pane_alone_wins()
+    {
+        using var run = ShippedLevel.Start("frosty_window");
+        var mechanic = run.Loader.model!.GetComponentInChildren<ErasureView>()!;
+
+        // The top pane along its middle, then the big pane row by row, all in one press.
+        var scrub = new List<Vector2> { new(-230, 430), new(230, 430) };
+        for (var row = 0; row < 6; row++)
+        {
+            var side = row % 2 == 0 ? 230 : -230;
+            scrub.Add(new Vector2(side, 240 - 100 * row));
+            scrub.Add(new Vector2(-side, 240 - 100 * row));
+        }
+        run.Host.Down(scrub[0]);
+        run.Host.Step();
+        for (var i = 1; i < scrub.Count; i++)
+        {
+            for (var s = 1; s <= 12; s++)
+            {
+                run.Host.Move(Vector2.Lerp(scrub[i - 1], scrub[i], s / 12f));
+                run.Host.Step();
+            }
+        }
+        run.Host.Up(scrub[^1]);
+        run.Host.Step(2);
+
+        Assert.Equal(["fail"], run.Events("verdict").Select(e => e.Name));
+        Assert.All(mechanic.scratch!.Covers, c => Assert.Equal(1f, c.Coverage));
+
+        run.Host.Run(LevelRun.Solution("frosty_window"));
+        Assert.Equal(["fail", "win"], run.Events("verdict").Select(e => e.Name));
     }
 
     /// <summary>A canvas point where a tap lands on <paramref name="part"/> or one of its pictures, found on a grid over each of their rectangles.</summary>
