@@ -104,6 +104,35 @@ public class LevelDecoyTests
         Assert.Equal(["fail", "win"], run.Events("verdict").Select(e => e.Name));
     }
 
+    [Theory]
+    [InlineData("snow_mitten", 210, -10)] // the big lump in the snow: a rock
+    [InlineData("pond_fish", -230, -80)] // the big shapes and the middling one: grey carp
+    [InlineData("pond_fish", 220, -320)]
+    [InlineData("pond_fish", -60, 120)]
+    [InlineData("wall_safe", 0, 130)] // the big painting: a spider
+    [InlineData("wall_safe", -300, -230)] // the dog's portrait: bare bricks
+    [InlineData("night_owls", -340, -370)] // the glowing eyes: a raccoon, a cat, a squirrel
+    [InlineData("night_owls", 330, -330)]
+    [InlineData("night_owls", -246, 270)]
+    [InlineData("lunch_box", 135, -130)] // the lunch box: a sandwich and an apple
+    public void A_lens_held_on_an_x_ray_levels_obvious_hiding_place_finds_nothing(string name, float x, float y)
+    {
+        using var run = ShippedLevel.Start(name);
+        var view = run.Loader.model!.GetComponentInChildren<X_RayView>()!;
+        var lens = view.mask_obj[0].Transform.Position * 100f;
+
+        // Straight there in one step, so the glass passes over nothing on the way, then held still.
+        run.Host.Down(new Vector2(lens.X, lens.Y));
+        run.Host.Step();
+        run.Host.Move(new Vector2(x, y - 110));
+        run.Host.Step(60);
+        run.Host.Up(new Vector2(x, y - 110));
+        run.Host.Step(40);
+
+        Assert.Equal(0, view.PropNum);
+        Assert.Empty(run.Events("verdict"));
+    }
+
     /// <summary>A canvas point where a tap lands on <paramref name="part"/> or one of its pictures, found on a grid over each of their rectangles.</summary>
     private static Vector2? Reachable(LevelRun run, SceneObject part)
     {
