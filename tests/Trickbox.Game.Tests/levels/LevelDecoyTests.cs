@@ -1,7 +1,9 @@
 using System.Numerics;
 using Trickbox.Engine.Objects;
 using Trickbox.Engine.UI;
+using Trickbox.Game.Mechanics.Draw;
 using Trickbox.Game.Mechanics.Tap;
+using Trickbox.Game.Tests.Mechanics.Draw;
 using Trickbox.Game.Play;
 
 namespace Trickbox.Game.Tests.Levels;
@@ -66,6 +68,69 @@ public class LevelDecoyTests
         Assert.Equal(["fail"], run.Events("verdict").Select(e => e.Name));
         Assert.NotSame(first, fresh);
         Assert.All(fresh.areaArr, a => Assert.True(a.ActiveSelf));
+    }
+
+    [Fact]
+    public void In_frosty_window_scrubbing_the_big_pane_with_the_knocker_fails_and_brings_all_the_frost_back_and_the_top_pane_alone_wins()
+    {
+        using var run = ShippedLevel.Start("frosty_window");
+        var mechanic = run.Loader.model!.GetComponentInChildren<ErasureView>()!;
+
+        // The top pane along its middle, then the big pane row by row, all in one press.
+        var scrub = new List<Vector2> { new(-230, 430), new(230, 430) };
+        for (var row = 0; row < 6; row++)
+        {
+            var side = row % 2 == 0 ? 230 : -230;
+            scrub.Add(new Vector2(side, 240 - 100 * row));
+            scrub.Add(new Vector2(-side, 240 - 100 * row));
+        }
+        run.Host.Down(scrub[0]);
+        run.Host.Step();
+        for (var i = 1; i < scrub.Count; i++)
+        {
+            for (var s = 1; s <= 12; s++)
+            {
+                run.Host.Move(Vector2.Lerp(scrub[i - 1], scrub[i], s / 12f));
+                run.Host.Step();
+            }
+        }
+        run.Host.Up(scrub[^1]);
+        run.Host.Step(2);
+
+        Assert.Equal(["fail"], run.Events("verdict").Select(e => e.Name));
+        Assert.All(mechanic.scratch!.Covers, c => Assert.Equal(1f, c.Coverage));
+
+        run.Host.Run(LevelRun.Solution("frosty_window"));
+        Assert.Equal(["fail", "win"], run.Events("verdict").Select(e => e.Name));
+    }
+
+    [Theory]
+    [InlineData("snow_mitten", 210, -10)] // the big lump in the snow: a rock
+    [InlineData("pond_fish", -230, -80)] // the big shapes and the middling one: grey carp
+    [InlineData("pond_fish", 220, -320)]
+    [InlineData("pond_fish", -60, 120)]
+    [InlineData("wall_safe", 0, 130)] // the big painting: a spider
+    [InlineData("wall_safe", -300, -230)] // the dog's portrait: bare bricks
+    [InlineData("night_owls", -340, -370)] // the glowing eyes: a raccoon, a cat, a squirrel
+    [InlineData("night_owls", 330, -330)]
+    [InlineData("night_owls", -246, 270)]
+    [InlineData("lunch_box", 135, -130)] // the lunch box: a sandwich and an apple
+    public void A_lens_held_on_an_x_ray_levels_obvious_hiding_place_finds_nothing(string name, float x, float y)
+    {
+        using var run = ShippedLevel.Start(name);
+        var view = run.Loader.model!.GetComponentInChildren<X_RayView>()!;
+        var lens = view.mask_obj[0].Transform.Position * 100f;
+
+        // Straight there in one step, so the glass passes over nothing on the way, then held still.
+        run.Host.Down(new Vector2(lens.X, lens.Y));
+        run.Host.Step();
+        run.Host.Move(new Vector2(x, y - 110));
+        run.Host.Step(60);
+        run.Host.Up(new Vector2(x, y - 110));
+        run.Host.Step(40);
+
+        Assert.Equal(0, view.PropNum);
+        Assert.Empty(run.Events("verdict"));
     }
 
     /// <summary>A canvas point where a tap lands on <paramref name="part"/> or one of its pictures, found on a grid over each of their rectangles.</summary>
