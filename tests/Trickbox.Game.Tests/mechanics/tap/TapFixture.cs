@@ -176,7 +176,8 @@ internal sealed class TapFixture : IDisposable
                       "DeviceRotation": { "template": "mechanics/DeviceRotation" },
                       "DoubleEvent": { "template": "mechanics/DoubleEvent" },
                       "LongPress": { "template": "mechanics/LongPress" },
-                      "erasure": { "template": "mechanics/ErasureView" }
+                      "erasure": { "template": "mechanics/ErasureView" },
+                      "xRay": { "template": "mechanics/X_RayView" }
                     } ] }
                   ]
                 }
