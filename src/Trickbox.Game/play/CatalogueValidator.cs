@@ -255,6 +255,9 @@ public static class CatalogueValidator
                 case levelType.Erasure:
                     CheckErasure(file, descriptor);
                     break;
+                case levelType.XRay:
+                    XRayChecks.CheckLevel(file, descriptor, XRaySlots(), Problems);
+                    break;
                 case levelType.MobileShake or levelType.MobilePressShake or levelType.LongPress or levelType.DoubleEvent:
                     CheckDeviceLevel(file, canvas, descriptor);
                     break;
@@ -271,6 +274,10 @@ public static class CatalogueValidator
                 }
             }
         }
+
+        /// <summary>The slots of the x-ray mechanic's slot row; without a template to count, any number passes.</summary>
+        private int XRaySlots() =>
+            _loader?.MechanicSlot(levelType.XRay).Template?.GetComponent<X_RayView>()?.prop_box?.Transform.ChildCount ?? int.MaxValue;
 
         private void CheckMechanicTemplate(string file, SceneObject root, levelType type)
         {
@@ -714,6 +721,9 @@ public static class CatalogueValidator
                         {
                             missing.Add("shou (the hand a bought tip shows)");
                         }
+                        break;
+                    case X_RayView xray:
+                        XRayChecks.MissingPieces(xray, missing);
                         break;
                     case FindDifferent find:
                         // Each find type runs its own step; a missing one leaves those levels dead.

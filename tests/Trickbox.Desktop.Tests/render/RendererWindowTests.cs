@@ -102,6 +102,34 @@ public sealed class RendererWindowTests : IDisposable
     }
 
     [Fact]
+    public void Two_masks_show_an_inside_picture_through_either_disc_and_an_outside_picture_everywhere_else()
+    {
+        if (!_display.Available())
+        {
+            return;
+        }
+
+        var disc = Sprite("disc", Disc, new Vector2(10f, 10f));
+        var list = new DrawList { Background = Blue };
+        list.Masks.Add(new MaskShape(disc, Matrix3x2.CreateTranslation(50f, 50f), new RectF(-20f, -20f, 40f, 40f)));
+        list.Masks.Add(new MaskShape(disc, Matrix3x2.CreateTranslation(150f, 50f), new RectF(-20f, -20f, 40f, 40f)));
+
+        // A red cover outside both glasses, then green seen through them: an x-ray scene with two lenses.
+        ref var cover = ref Image(list, null, new RectF(0f, 0f, 200f, 100f), Matrix3x2.Identity, new EngineColor(1f, 0f, 0f));
+        (cover.Mask, cover.MaskStart, cover.MaskCount) = (MaskInteraction.VisibleOutsideMask, 0, 2);
+        ref var seen = ref Image(list, null, new RectF(0f, 0f, 200f, 100f), Matrix3x2.Identity, new EngineColor(0f, 1f, 0f));
+        (seen.Mask, seen.MaskStart, seen.MaskCount) = (MaskInteraction.VisibleInsideMask, 0, 2);
+
+        using var frame = Paint(_display.Name!, list);
+
+        AssertPixel(frame, 50, 50, 0, 255, 0);
+        AssertPixel(frame, 150, 50, 0, 255, 0);
+        AssertPixel(frame, 100, 50, 255, 0, 0);
+        AssertPixel(frame, 5, 95, 255, 0, 0);
+        AssertPixel(frame, 195, 5, 255, 0, 0);
+    }
+
+    [Fact]
     public void A_picture_not_ready_is_left_out_rather_than_waited_for_until_a_frame_asks_for_everything()
     {
         if (!_display.Available())

@@ -58,6 +58,40 @@ public class SkeletonComponentTests
     }
 
     [Fact]
+    public void Every_shown_mask_applies_at_once_to_sprites_and_skeletons_inside_or_outside_and_unmasked_pictures_ignore_them()
+    {
+        // Two lenses over one picture: each masked picture carries both masks, so either glass shows it.
+        var (engine, scene) = DemoBlob.CreateEngine();
+        scene.Create("Camera").AddComponent<Camera>();
+        foreach (var (name, x, shown) in new[] { ("left", -2f, true), ("right", 2f, true), ("hidden", 0f, false) })
+        {
+            var glass = scene.Create(name);
+            glass.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            glass.AddComponent<SpriteMask>().sprite = Square;
+            glass.SetActive(shown);
+        }
+        var inside = scene.Create("inside").AddComponent<SpriteRenderer>();
+        inside.sprite = Square;
+        inside.maskInteraction = MaskInteraction.VisibleInsideMask;
+        var plain = scene.Create("plain").AddComponent<SpriteRenderer>();
+        plain.sprite = Square;
+        var outside = scene.Create("outside").AddComponent<SkeletonAnimation>();
+        outside.skeletonDataPath = DemoBlob.Path;
+        outside.maskInteraction = MaskInteraction.VisibleOutsideMask;
+
+        var list = Draw(scene, engine);
+
+        Assert.Equal(2, list.Masks.Count);
+        // 100 pixels per world unit at the centre of a 1080 × 1920 view.
+        Assert.Equal([340f, 740f], list.Masks.ToArray().Select(m => Vector2.Transform(m.Rect.Center, m.Transform).X));
+        var commands = list.Commands.ToArray();
+        Assert.Equal(["inside", "plain", "body", "face"], commands.Select(c => Label(c)));
+        Assert.Equal(
+            [(MaskInteraction.VisibleInsideMask, 0, 2), (MaskInteraction.None, 0, 0), (MaskInteraction.VisibleOutsideMask, 0, 2), (MaskInteraction.VisibleOutsideMask, 0, 2)],
+            commands.Select(c => (c.Mask, c.MaskStart, c.MaskCount)));
+    }
+
+    [Fact]
     public void A_world_skeleton_sorts_among_sprites_by_its_sorting_order_and_follows_its_bones()
     {
         var (engine, scene) = DemoBlob.CreateEngine();
