@@ -82,6 +82,13 @@ public sealed class X_RayMaskItem : Component
     [NonSerialized]
     public int index = -1;
 
+    /// <summary>The finger that picked the lens up (the mouse is finger 0): only it moves and drops the lens.</summary>
+    [NonSerialized]
+    private int _finger;
+
+    /// <summary>The finger that holds the lens while <see cref="IsTouch"/>.</summary>
+    public int Finger => _finger;
+
     /// <summary>Called by the mechanic right after adding the lens.</summary>
     public void SetData(Canvas? _canvas, SceneObject? _XRayProp, XRayTypeEnum _type, SceneObject? _pant, int i)
     {
@@ -122,7 +129,7 @@ public sealed class X_RayMaskItem : Component
     {
         var input = Engine.Input;
         var scale = canvas?.ScaleFactor ?? 1f;
-        if (!input.TouchSupported || input.MousePresent)
+        if ((!input.TouchSupported || input.MousePresent) && _finger == 0)
         {
             if (input.GetMouseButtonUp(0))
             {
@@ -138,6 +145,11 @@ public sealed class X_RayMaskItem : Component
             var touches = input.Touches;
             for (var i = 0; i < touches.Count; i++)
             {
+                // Two lenses held by two fingers each follow their own.
+                if (touches[i].FingerId != _finger)
+                {
+                    continue;
+                }
                 switch (touches[i].Phase)
                 {
                     case TouchPhase.Moved or TouchPhase.Stationary:
@@ -163,8 +175,12 @@ public sealed class X_RayMaskItem : Component
         }
     }
 
-    /// <summary>A press hit the lens: the drag starts.</summary>
-    public void OnPointerDown(Vector2 point) => IsTouch = true;
+    /// <summary>A press of <paramref name="finger"/> hit the lens: the drag starts, and follows that finger.</summary>
+    public void OnPointerDown(Vector2 point, int finger = 0)
+    {
+        IsTouch = true;
+        _finger = finger;
+    }
 
     /// <summary>The finger lifted: the drag ends (a prop being timed is still timed).</summary>
     public void OnPointerUp() => IsTouch = false;

@@ -207,7 +207,7 @@ public sealed class X_RayView : Mode
         {
             if (touches[i].Phase == TouchPhase.Began)
             {
-                OnPointerDown(touches[i].Position / scale);
+                OnPointerDown(touches[i].Position / scale, touches[i].FingerId);
             }
         }
     }
@@ -222,20 +222,21 @@ public sealed class X_RayView : Mode
     }
 
     /// <summary>
-    /// A press at <paramref name="point"/>, canvas units from the bottom left: the first lens in list order that it
-    /// hits and that can still move takes it. Hidden lenses (order levels' later pairs) take no press.
+    /// A press of <paramref name="finger"/> (the mouse is finger 0) at <paramref name="point"/>, canvas units from the
+    /// bottom left: the first lens in list order that it hits and that can still move takes it. Hidden lenses (order
+    /// levels' later pairs) and lenses another finger holds take no press.
     /// </summary>
-    public void OnPointerDown(Vector2 point)
+    public void OnPointerDown(Vector2 point, int finger = 0)
     {
         foreach (var lens in mask_obj)
         {
-            if (!lens.ActiveInHierarchy || lens.GetComponent<X_RayMaskItem>() is not { isMove: true } item)
+            if (!lens.ActiveInHierarchy || lens.GetComponent<X_RayMaskItem>() is not { isMove: true } item || (item.IsTouch && item.Finger != finger))
             {
                 continue;
             }
             if (IsDownObj(point, lens) is not null)
             {
-                item.OnPointerDown(point);
+                item.OnPointerDown(point, finger);
                 return;
             }
         }

@@ -238,6 +238,26 @@ public class X_RayViewTests
     }
 
     [Fact]
+    public void Two_fingers_drag_two_lenses_each_its_own_and_a_lift_drops_only_its_lens()
+    {
+        var (f, m) = Begin("twin_lenses");
+        using var _ = f;
+        var (first, second) = (m.mask_obj[0], m.mask_obj[1]);
+
+        // Both lenses start in one place: the second finger gets the lens the first does not hold.
+        f.Host.Down(Handle(first));
+        f.Host.Down(Handle(second), finger: 1);
+        f.Host.Move(new Vector2(-200f, 0f));
+        f.Host.Move(new Vector2(200f, 0f), finger: 1);
+        f.Host.Up(new Vector2(200f, 0f), finger: 1);
+        f.Host.Move(new Vector2(-300f, 0f));
+
+        AssertNear(new Vector3(-3f, 0.5f, 1f), first.Transform.Position);
+        AssertNear(new Vector3(2f, 0.5f, 1f), second.Transform.Position);
+        Assert.Equal((true, false), (first.GetComponent<X_RayMaskItem>()!.IsTouch, second.GetComponent<X_RayMaskItem>()!.IsTouch));
+    }
+
+    [Fact]
     public void A_pos_find_locks_the_lens_glass_onto_the_prop_for_good_and_the_solve_hides_the_see_through_parts()
     {
         var (f, m) = Begin("pos");
