@@ -21,5 +21,5 @@ public sealed class DesktopDevice
     public Gestures Gestures { get; set; }
 
     /// <summary>The strip shows, with a button per gesture, while the level waits for any gesture.</summary>
-    public bool ShowDeviceStrip => Gestures != Gestures.None;
+    public bool ShowDeviceStrip => DeviceStrip.Buttons(Gestures).Count > 0;
 }

@@ -84,6 +84,9 @@ public sealed class HeadlessHost : IReplayHost
     /// <summary>Presses a named key as a replay's key step does, and runs that frame; a shake shows from the next frame.</summary>
     public void Key(string key) => Play(ReplayStep.Named(ReplayStepKind.Key, key));
 
+    /// <summary>Turns the wheel <paramref name="notches"/> notches (positive away from the player) as a replay's wheel step does, and runs that frame.</summary>
+    public void Wheel(int notches) => Play(ReplayStep.Wheel(notches));
+
     /// <summary>
     /// Plays <paramref name="script"/> to its end, first resizing the viewport to the one the script asks for; the
     /// end comes once the game has seen all of its input, so a release queued in the last frame is still played.

@@ -121,6 +121,9 @@ public sealed class ReplayRunner
             case ReplayStepKind.Key:
                 _host.PressKey(step.Text);
                 return 0;
+            case ReplayStepKind.Wheel:
+                input.Scroll(step.Notches);
+                return 0;
             case ReplayStepKind.Screenshot:
                 _host.TakeScreenshot(step.Text);
                 return 0;
