@@ -178,7 +178,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
         _report.AddEvent("screenshot", name);
     }
 
-    /// <summary>A key as the keyboard would press it: the phone's motion keys, the game's arrows, F1 help, F11 or Alt+Enter full screen.</summary>
+    /// <summary>A key as the keyboard would press it: the phone's motion keys, the game's arrows and Escape, F1 help, F11 or Alt+Enter full screen.</summary>
     public void PressKey(string key)
     {
         switch (key.ToUpperInvariant())

@@ -117,7 +117,7 @@ public sealed class HeadlessHost : IReplayHost
         Report.AddEvent("screenshot", name);
     }
 
-    /// <summary>Hands the key to the motion simulator, or to the game as an arrow key; any other key is logged as a warning.</summary>
+    /// <summary>Hands the key to the motion simulator, or to the game as one of its keys (the arrows, Escape); any other key is logged as a warning.</summary>
     public void PressKey(string key)
     {
         if (!Motion.HandleKey(key) && !Engine.Input.PressKey(key))

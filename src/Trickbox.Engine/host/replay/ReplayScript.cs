@@ -4,8 +4,8 @@ using System.Text.Json;
 namespace Trickbox.Engine.Host.Replay;
 
 /// <summary>
-/// A scripted play session: finger input in canvas units, waits in frames, key presses, screenshots and log
-/// markers. Scripts are JSON; comments and trailing commas are allowed since people write them by hand.
+/// A scripted play session: finger input in canvas units, waits in frames, key presses, wheel turns, screenshots
+/// and log markers. Scripts are JSON; comments and trailing commas are allowed since people write them by hand.
 /// The format is described in docs/replay.md.
 /// </summary>
 public sealed class ReplayScript
