@@ -9,8 +9,9 @@ height=${2:-960}
 runs=${3:-5}
 game=${4:-src/Trickbox.Desktop/bin/Release/net10.0/Trickbox.dll}
 bare=bench/Trickbox.BareQuads/bin/Release/net10.0/Trickbox.BareQuads.dll
-short=240
-long=840
+# Both runs start on the loading screen (about 210 frames), so the short one still ends on the settled level.
+short=450
+long=1050
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 

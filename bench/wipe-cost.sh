@@ -19,12 +19,15 @@ cat > "$work/profile/prefs.json" <<'JSON'
 { "int": { "currMode": 0 }, "float": {}, "string": { "level_lock": "{\"level_lock\":[0,0,0,0,0,0,11]}" } }
 JSON
 
+# The game starts on the loading screen (about 210 frames); a second more lets the level settle.
+settle=270
+
 # At rest: the finger stays off. Wiping: after the same settling wait, the finger is down and sweeps back and forth
 # over both cards, a long stretch each frame, so every frame adds brush strokes; it lifts on the last frame.
 for frames in $short $long; do
-  echo "{ \"viewport\": [$width, $height], \"steps\": [ { \"wait\": 60 }, { \"wait\": $frames } ] }" > "$work/rest$frames.json"
+  echo "{ \"viewport\": [$width, $height], \"steps\": [ { \"wait\": $settle }, { \"wait\": $frames } ] }" > "$work/rest$frames.json"
   {
-    echo "{ \"viewport\": [$width, $height], \"steps\": [ { \"wait\": 60 }, { \"down\": [-440, -420] }, { \"wait\": 1 }"
+    echo "{ \"viewport\": [$width, $height], \"steps\": [ { \"wait\": $settle }, { \"down\": [-440, -420] }, { \"wait\": 1 }"
     for ((f = 1; f < frames; f++)); do
       x=$(( f % 2 == 0 ? -440 : 420 ))
       y=$(( (f / 2) % 2 == 0 ? -420 : -150 ))

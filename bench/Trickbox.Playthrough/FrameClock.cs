@@ -8,5 +8,17 @@ public sealed class FrameClock : Component
 {
     public List<long> Starts { get; } = new(8192);
 
-    protected override void Update() => Starts.Add(Stopwatch.GetTimestamp());
+    /// <summary>
+    /// Lifts the 60 fps cap every frame: the loading screen sets it at its first frame, after the run has started.
+    /// </summary>
+    public bool Uncapped { get; set; }
+
+    protected override void Update()
+    {
+        Starts.Add(Stopwatch.GetTimestamp());
+        if (Uncapped)
+        {
+            Engine.Time.TargetFrameRate = 0;
+        }
+    }
 }

@@ -5,13 +5,16 @@ namespace Trickbox.Playthrough;
 
 /// <summary>
 /// The playthrough replay, written from the catalogue and the level solutions so that it always covers every main
-/// level: each level's solution without its screenshots, the result panel, then its next button or, every other
+/// level: the loading screen, then each level's solution without its screenshots, the result panel, then its next button or, every other
 /// level, its triple-reward video (both move on), and time for the next level to load. The last level ends on its
 /// result panel.
 /// </summary>
 public static class MainLevelsReplay
 {
     private const int MainMode = 6;
+
+    // The loading screen's 100 frames of bar and 1.8 s of fading, and a frame for the game scene to start.
+    private const int LoadingFrames = 210;
 
     // The result panel's two moving-on buttons, in canvas units.
     private static readonly int[][] MoveOnButtons = [[205, -230], [-205, -230]];
@@ -23,7 +26,7 @@ public static class MainLevelsReplay
         var catalogue = JsonNode.Parse(File.ReadAllText(Path.Combine(assets, "Json", "Level.json")), documentOptions: Lenient)!;
         var main = catalogue["level"]!.AsArray().First(m => (int)m!["mode"]! == MainMode)!;
         var names = main["data"]!.AsArray().Select(l => (string)l!["nameLevel"]!).ToArray();
-        var steps = new JsonArray();
+        var steps = new JsonArray { new JsonObject { ["log"] = "loading screen" }, Wait(LoadingFrames) };
         for (var i = 0; i < names.Length; i++)
         {
             steps.Add(new JsonObject { ["log"] = $"level {i + 1}: {names[i]}" });

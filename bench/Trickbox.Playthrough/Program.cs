@@ -72,10 +72,7 @@ public static class Program
             var keeper = engine.Scene.Create("frame clock");
             clock = keeper.AddComponent<FrameClock>();
             engine.DontDestroyOnLoad(keeper);
-            if (uncapped)
-            {
-                engine.Time.TargetFrameRate = 0;
-            }
+            clock.Uncapped = uncapped;
 
             host.Run();
         }

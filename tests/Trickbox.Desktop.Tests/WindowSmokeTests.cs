@@ -6,9 +6,9 @@ using Xunit.Abstractions;
 namespace Trickbox.Desktop.Tests;
 
 /// <summary>
-/// Starts the real game in a real window (under Xvfb when no display is set): plays a short replay that solves the
-/// first level with a tap on its answer and checks the screenshots it saves, and solves it again with a real X
-/// click whose press and release arrive together.
+/// Starts the real game in a real window (under Xvfb when no display is set): plays a short replay that waits
+/// through the loading screen, solves the first level with a tap on its answer and checks the screenshots it saves,
+/// and solves it again with a real X click whose press and release arrive together.
 /// </summary>
 [Collection(WindowTests.Name)]
 public sealed class WindowSmokeTests : IDisposable
@@ -23,7 +23,9 @@ public sealed class WindowSmokeTests : IDisposable
     private const string Replay = """
         {
           "steps": [
-            { "wait": 40 },
+            { "wait": 50 },
+            { "screenshot": "loading" },
+            { "wait": 210 },
             { "screenshot": "before" },
             { "tap": [0, -300] },
             { "wait": 120 },
@@ -60,6 +62,7 @@ public sealed class WindowSmokeTests : IDisposable
 
         Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
         Assert.Contains("screenshot saved: " + Path.Combine(_folder, "after.png"), output);
+        using var loading = Decode("loading.png");
         using var before = Decode("before.png");
         using var after = Decode("after.png");
 
@@ -67,6 +70,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(before.Width * 16, before.Height * 9);
         Assert.True(before.Width >= 540, $"screenshot is {before.Width} × {before.Height}");
         Assert.True(DistinctColours(after) > 50, "the screenshot is blank or nearly so");
+        Assert.True(DistinctColours(loading) > 50, "the loading screen is blank or nearly so");
+        Assert.True(ChangedShare(loading, before) > 0.5, "the loading screen never gave way to the first level");
 
         // The tap reached the answer: the result panel covers the level in the second picture.
         Assert.True(ChangedShare(before, after) > 0.01, "solving the first level changed nothing on screen");
@@ -88,15 +93,16 @@ public sealed class WindowSmokeTests : IDisposable
         }
 
         var report = Path.Combine(_folder, "report.json");
-        using var game = StartGame(_display.Name!, "--profile", Path.Combine(_folder, "profile"), "--report", report, "--frames", "420");
+        using var game = StartGame(_display.Name!, "--profile", Path.Combine(_folder, "profile"), "--report", report, "--frames", "720");
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
 
-        // Wait for the window, give the level its first second, then one click: press and release back to back.
+        // Wait for the window, then for the loading screen (about 3.5 s) and the level's first second, then one
+        // click: press and release back to back.
         var x = (int)MathF.Round(540f / 2f + AnswerX * WindowPerCanvas);
         var y = (int)MathF.Round(960f / 2f - AnswerY * WindowPerCanvas);
         var window = Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-        Xdotool("windowfocus", "--sync", window, "sleep", "2", "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "sleep", "0.2", "mousedown", "1", "mouseup", "1");
+        Xdotool("windowfocus", "--sync", window, "sleep", "5", "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "sleep", "0.2", "mousedown", "1", "mouseup", "1");
 
         var exitCode = Finish(game);
         var output = await stdout + await stderr;

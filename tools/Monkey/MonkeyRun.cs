@@ -7,12 +7,15 @@ using Trickbox.Game.Play;
 namespace Trickbox.Monkey;
 
 /// <summary>
-/// One run: a fresh profile folder with a random save, the real game scene on the real content in the headless
-/// host, <c>frames</c> frames of random play, then the invariants. The seed decides everything, so a run that
+/// One run: a fresh profile folder with a random save, the real game on the real content in the headless host,
+/// from the loading screen to the game scene, <c>frames</c> frames of random play there, then the invariants. The seed decides everything, so a run that
 /// breaks something is replayed by its seed alone. The game's services are process-wide, so runs go one at a time.
 /// </summary>
 internal static class MonkeyRun
 {
+    // The loading screen takes about 210 frames; far more means it never leaves.
+    private const int LoadingFrameLimit = 1000;
+
     public static RunOutcome Play(MonkeyContent content, int seed, int frames)
     {
         ComponentTypes.Register(typeof(GameContext).Assembly);
@@ -40,7 +43,17 @@ internal static class MonkeyRun
             var watch = new RunWatch(host, content);
             try
             {
-                host.Engine.Scenes.LoadNow((int)SceneName.game);
+                // The game starts as a player's does, on the loading screen, which takes no input and leaves for the
+                // game scene by itself; the run's frames of play count from there.
+                host.Engine.Scenes.LoadNow((int)SceneName.loading);
+                for (var i = 0; host.Engine.Scenes.CurrentIndex != (int)SceneName.game; i++)
+                {
+                    if (i == LoadingFrameLimit)
+                    {
+                        throw new InvalidOperationException($"the loading screen was still up after {LoadingFrameLimit} frames");
+                    }
+                    host.Step();
+                }
                 watch.GameLoaded();
                 watch.AfterFrame();
                 var player = new RandomPlayer(host, rng, content.Solutions);

@@ -9,8 +9,8 @@ namespace Trickbox.Monkey;
 
 /// <summary>
 /// Plays at random, one frame at a time: taps and drags anywhere, holds, several fingers at once, the phone keys,
-/// presses on the HUD's buttons (hidden ones too, where they would be) and on whatever popup is up, and the
-/// current level's solution, whole or in part, sometimes without its opening wait. Each move is planned as a
+/// Escape and the wheel, presses on the HUD's buttons (hidden ones too, where they would be) and on whatever popup
+/// is up, and the current level's solution, whole or in part, sometimes without its opening wait. Each move is planned as a
 /// queue of per-frame inputs; a button's place is read in the frame it is pressed, since panels pop and swap.
 /// </summary>
 internal sealed class RandomPlayer
@@ -24,7 +24,7 @@ internal sealed class RandomPlayer
         "settings/drop/cont/shake", "gold_show/add",
     ];
 
-    private static readonly string[] Keys = ["S", "R", "F", "Up", "Down", "Left", "Right"];
+    private static readonly string[] Keys = ["S", "R", "F", "Up", "Down", "Left", "Right", "Escape"];
 
     private const float HalfWidth = ReferenceCanvas.Width / 2f;
     private const float HalfHeight = ReferenceCanvas.Height / 2f;
@@ -74,9 +74,14 @@ internal sealed class RandomPlayer
             case < 53:
                 Fingers();
                 break;
-            case < 57:
+            case < 55:
                 var key = Keys[_rng.Next(Keys.Length)];
                 _frames.Enqueue(() => _host.PressKey(key));
+                break;
+            case < 57:
+                // The wheel, a few notches either way: it turns the mode cards or the list's pages when they are open.
+                var notches = _rng.Next(1, 4) * (_rng.Next(2) == 0 ? 1 : -1);
+                _frames.Enqueue(() => _host.Engine.Input.Scroll(notches));
                 break;
             case < 65:
                 Wait(_rng.Next(1, 90));

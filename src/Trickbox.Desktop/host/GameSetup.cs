@@ -11,8 +11,8 @@ public static class GameSetup
     /// <summary>Scene templates by build position: loading, game, menu.</summary>
     public static readonly IReadOnlyList<string> ScenePaths = GameScenes.Paths;
 
-    /// <summary>The scene shown at start: the game scene, which opens the current level of the current mode.</summary>
-    public static readonly int FirstScene = (int)SceneName.game;
+    /// <summary>The scene shown at start: the loading screen, which goes on to the game scene.</summary>
+    public static readonly int FirstScene = (int)SceneName.loading;
 
     private const string AssetsFolder = "assets";
     private const string SolutionFile = "Trickbox.sln";

@@ -19,16 +19,19 @@ public sealed class Overlays
         Ctrl + click — leave a finger down there
         Ctrl + click on a ring — lift that finger
         Ctrl held when releasing a drag — keep it down
-        Mouse wheel — pinch with two fingers
+        Mouse wheel — pinch with two fingers; in the mode
+          cards and the level list, turn them
         S, or Shift + wiggle the mouse — shake
         R — turn a quarter clockwise
         F — lay flat / stand up
-        Arrow keys — swipe
+        Arrow keys — swipe; left / right turn the mode
+          cards and the level list's pages
         Buttons along the bottom, on levels that need them:
           Shake, Turn, Stand up / Lay flat, Pinch, and
           Hold a finger — your next press stays down where you let go
         F11 or Alt + Enter — full screen
-        Esc — close an ad
+        Esc — back: close an ad or the popup in front,
+          else open the mode selection
         F1 — show or hide this help
         """;
 
@@ -136,7 +139,7 @@ public sealed class Overlays
         var height = Raylib.GetScreenHeight();
         Raylib.DrawRectangle(0, 0, width, height, Dim);
         var panelWidth = Math.Min(width - 20f, 420f);
-        var panelHeight = Math.Min(height - 20f, 330f);
+        var panelHeight = Math.Min(height - 20f, 390f);
         var panel = ((width - panelWidth) / 2f, (height - panelHeight) / 2f, panelWidth, panelHeight);
         Raylib.DrawRectangleRounded(new Rectangle(panel.Item1, panel.Item2, panelWidth, panelHeight), 0.05f, 8, Panel);
         _renderer.DrawScreenText("Controls", (panel.Item1 + 16f, panel.Item2 + 12f, panelWidth - 32f, 24f), 20f, TextAlign.UpperLeft, Marker, dpi);

@@ -46,6 +46,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
     private readonly WindowInput _input;
     private readonly FocusPause _pause;
     private int _appliedFrameRate = int.MinValue;
+    private bool _firstShown;
 
     /// <summary>
     /// Runs <paramref name="engine"/> in the already opened window; <paramref name="memory"/>, when given, has placed
@@ -138,7 +139,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
                 }
 
                 Device.Gestures = gestures;
-                _controls.Update(layout, pointerLive: _replay is null && !adsHavePointer, deltaTime, buttons);
+                _controls.Update(layout, pointerLive: _replay is null && !adsHavePointer, adCardOpen: adsHavePointer, deltaTime, buttons);
                 Device.Motion.Update();
                 _replay?.BeforeFrame();
                 _engine.Step(deltaTime);
@@ -146,8 +147,10 @@ public sealed class WindowHost : IReplayHost, IDisposable
             }
 
             _sceneDrawer.Build(_engine.Scene, _engine.Screen, _drawList);
-            // Not even the first frame waits for its pictures: the game fades in from black, and they land in a few frames.
-            Draw(layout, complete: _pendingShots.Count > 0);
+            // The first frame waits for its pictures, so the loading screen never shows half drawn; it is made of a
+            // few small ones for that. Later frames never wait: the game fades in from black, and they land in a few frames.
+            Draw(layout, complete: _pendingShots.Count > 0 || !_firstShown);
+            _firstShown = true;
 
             if (_replay is { IsFinished: true })
             {
@@ -175,7 +178,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
         _report.AddEvent("screenshot", name);
     }
 
-    /// <summary>A key as the keyboard would press it: the phone's motion keys, the game's arrows, F1 help, F11 or Alt+Enter full screen.</summary>
+    /// <summary>A key as the keyboard would press it: the phone's motion keys, the game's arrows and Escape, F1 help, F11 or Alt+Enter full screen.</summary>
     public void PressKey(string key)
     {
         switch (key.ToUpperInvariant())

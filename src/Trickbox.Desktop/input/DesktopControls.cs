@@ -25,6 +25,7 @@ public sealed class DesktopControls
         (KeyboardKey.Down, "Down"),
         (KeyboardKey.Left, "Left"),
         (KeyboardKey.Right, "Right"),
+        (KeyboardKey.Escape, "Escape"),
     ];
 
     private readonly InputState _input;
@@ -49,16 +50,18 @@ public sealed class DesktopControls
 
     /// <summary>
     /// Called once a frame before the engine step with this frame's <paramref name="buttons"/>. With
-    /// <paramref name="pointerLive"/> false (a replay is playing, or an ad card has the mouse) only keys count.
+    /// <paramref name="pointerLive"/> false (a replay is playing, or an ad card has the mouse) only keys count, and
+    /// with <paramref name="adCardOpen"/> Escape is the card's alone. The wheel turns the game's cards or pages
+    /// while the game asks for <see cref="Gestures.Scroll"/>, and pinches otherwise.
     /// </summary>
-    public void Update(ViewportLayout layout, bool pointerLive, float deltaTime, in MouseButtons buttons)
+    public void Update(ViewportLayout layout, bool pointerLive, bool adCardOpen, float deltaTime, in MouseButtons buttons)
     {
         // raylib queues presses, so a key tapped faster than a frame still counts.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             foreach (var (key, name) in Keys)
             {
-                if ((int)key == code)
+                if ((int)key == code && !(adCardOpen && key == KeyboardKey.Escape))
                 {
                     _pressKey(name);
                 }
@@ -94,6 +97,13 @@ public sealed class DesktopControls
         }
 
         var position = layout.ScreenToViewport(screen);
+        var wheel = buttons.Wheel;
+        if (wheel != 0f && _device.Gestures.HasFlag(Gestures.Scroll) && layout.Contains(position))
+        {
+            _input.Scroll(wheel);
+            wheel = 0f;
+        }
+
         var mouse = new MouseSample(
             position,
             layout.Contains(position),
@@ -101,7 +111,7 @@ public sealed class DesktopControls
             held,
             buttons.Released,
             buttons.Ctrl,
-            buttons.Wheel);
+            wheel);
         Fingers.Update(mouse, deltaTime);
         if (!held)
         {

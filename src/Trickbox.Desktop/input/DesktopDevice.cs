@@ -20,6 +20,6 @@ public sealed class DesktopDevice
     /// <summary>The gestures the level waits for, read from the game every frame; none by default.</summary>
     public Gestures Gestures { get; set; }
 
-    /// <summary>The strip shows, with a button per gesture, while the level waits for any gesture.</summary>
-    public bool ShowDeviceStrip => Gestures != Gestures.None;
+    /// <summary>The strip shows, with a button per gesture, while the level waits for any gesture it has a button for.</summary>
+    public bool ShowDeviceStrip => DeviceStrip.Buttons(Gestures).Count > 0;
 }

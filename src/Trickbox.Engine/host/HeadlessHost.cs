@@ -84,6 +84,9 @@ public sealed class HeadlessHost : IReplayHost
     /// <summary>Presses a named key as a replay's key step does, and runs that frame; a shake shows from the next frame.</summary>
     public void Key(string key) => Play(ReplayStep.Named(ReplayStepKind.Key, key));
 
+    /// <summary>Turns the wheel <paramref name="notches"/> notches (positive away from the player) as a replay's wheel step does, and runs that frame.</summary>
+    public void Wheel(int notches) => Play(ReplayStep.Wheel(notches));
+
     /// <summary>
     /// Plays <paramref name="script"/> to its end, first resizing the viewport to the one the script asks for; the
     /// end comes once the game has seen all of its input, so a release queued in the last frame is still played.
@@ -114,7 +117,7 @@ public sealed class HeadlessHost : IReplayHost
         Report.AddEvent("screenshot", name);
     }
 
-    /// <summary>Hands the key to the motion simulator, or to the game as an arrow key; any other key is logged as a warning.</summary>
+    /// <summary>Hands the key to the motion simulator, or to the game as one of its keys (the arrows, Escape); any other key is logged as a warning.</summary>
     public void PressKey(string key)
     {
         if (!Motion.HandleKey(key) && !Engine.Input.PressKey(key))

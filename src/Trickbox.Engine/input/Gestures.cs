@@ -21,4 +21,10 @@ public enum Gestures
 
     /// <summary>Two fingers pinching together.</summary>
     Pinch = 8,
+
+    /// <summary>
+    /// Turning through cards or pages, which a drag does on the phone; the desktop's wheel does it too, rather than
+    /// pinch, while this is asked for.
+    /// </summary>
+    Scroll = 16,
 }

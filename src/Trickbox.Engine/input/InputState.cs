@@ -10,14 +10,18 @@ namespace Trickbox.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    /// <summary>The keys a game may read, by the names hosts and replays press them with: the four arrows.</summary>
-    public static readonly IReadOnlyList<string> GameKeys = ["Up", "Down", "Left", "Right"];
+    /// <summary>
+    /// The keys a game may read, by the names hosts and replays press them with: the four arrows, and Escape, which
+    /// stands in for the phone's back button.
+    /// </summary>
+    public static readonly IReadOnlyList<string> GameKeys = ["Up", "Down", "Left", "Right", "Escape"];
 
     private readonly List<Finger> _fingers = new();
     private readonly List<string> _keysQueued = new();
     private readonly List<string> _keysDown = new();
     private readonly List<Touch> _touches = new();
     private readonly List<(object Owner, Gestures Gestures)> _gestureNeeds = new();
+    private float _scrollQueued;
 
     /// <summary>The host has a touch screen (on the desktop, the mouse acts as finger 0).</summary>
     public bool TouchSupported { get; set; } = true;
@@ -150,12 +154,29 @@ public sealed class InputState
     /// <summary>Game key <paramref name="key"/> (a name of <see cref="GameKeys"/>) was pressed for this frame.</summary>
     public bool GetKeyDown(string key) => _keysDown.Contains(key);
 
+    /// <summary>
+    /// Called by a host between frames with wheel movement in notches, positive away from the player. Parts of a
+    /// notch (a touchpad's) add up until they make a whole one.
+    /// </summary>
+    public void Scroll(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            _scrollQueued += notches;
+        }
+    }
+
+    /// <summary>Whole wheel notches turned for this frame, positive away from the player; 0 most frames.</summary>
+    public int ScrollNotches { get; private set; }
+
     /// <summary>Builds this frame's touches from the events reported since the last frame, and its pressed keys.</summary>
     public void BeginFrame()
     {
         _keysDown.Clear();
         _keysDown.AddRange(_keysQueued);
         _keysQueued.Clear();
+        ScrollNotches = (int)MathF.Truncate(_scrollQueued);
+        _scrollQueued -= ScrollNotches;
         _touches.Clear();
         for (var i = _fingers.Count - 1; i >= 0; i--)
         {

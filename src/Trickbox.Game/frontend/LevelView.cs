@@ -1,4 +1,5 @@
 using System.Globalization;
+using Trickbox.Engine.Input;
 using Trickbox.Engine.Objects;
 using Trickbox.Engine.Tween;
 using Trickbox.Engine.UI;
@@ -12,6 +13,7 @@ namespace Trickbox.Game.Frontend;
 /// The level list: the current mode's levels in pages of nine cells, opening on the page that holds the player's
 /// current level. A cell plays its level, or tells the player it is locked; the play button plays the current
 /// level. The list fades in from black and out to black, and whatever level it leaves on is loaded behind the fade.
+/// While it is the popup in front, the left and right arrow keys and the wheel turn its pages as its buttons do.
 /// </summary>
 public sealed class LevelView : Component
 {
@@ -81,6 +83,31 @@ public sealed class LevelView : Component
         allNum = json.Count;
         data.currModelMaxLevel = allNum;
         Levelnum.text = Math.Min(Progress() + 1, allNum).ToString(CultureInfo.InvariantCulture);
+        Engine.Input.NeedGestures(this, Gestures.Scroll);
+    }
+
+    protected override void OnDisable() => Engine.Input.ReleaseGestures(this);
+
+    /// <summary>Right and the wheel back towards the player turn to the next page; left and the wheel away to the one before.</summary>
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        var pages = (input.GetKeyDown("Right") ? 1 : 0) - (input.GetKeyDown("Left") ? 1 : 0) - input.ScrollNotches;
+        if (pages == 0 || ViewManger.Instance.Top()?.Obj != GameObject || GetComponent<CanvasGroup>() is { interactable: false })
+        {
+            return;
+        }
+        for (var i = 0; i < Math.Abs(pages); i++)
+        {
+            if (pages > 0)
+            {
+                clickNext();
+            }
+            else
+            {
+                clickLast();
+            }
+        }
     }
 
     /// <summary>

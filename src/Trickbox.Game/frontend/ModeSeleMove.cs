@@ -12,7 +12,8 @@ namespace Trickbox.Game.Frontend;
 /// release the last frame's movement coasts on, losing 0.3 a frame (a flick faster than 50 a frame is held to 50 and
 /// makes the cards drop taps meanwhile); the arrows glide 400 at 20 a frame. Every coast or glide ends by centring
 /// the nearest card, which grows, rises and becomes the selected mode. Cards that leave one end of the ring come
-/// back at the other, so it turns round without end.
+/// back at the other, so it turns round without end. While the mode selection is the popup in front, the left and
+/// right arrow keys and the wheel turn the ring a card at a time, as the on-screen arrows do.
 /// </summary>
 public sealed class ModeSeleMove : Component
 {
@@ -46,6 +47,11 @@ public sealed class ModeSeleMove : Component
     public float pos_chazhi;
 
     private Canvas? _canvas;
+    private SceneObject? _popup;
+
+    protected override void OnEnable() => Engine.Input.NeedGestures(this, Gestures.Scroll);
+
+    protected override void OnDisable() => Engine.Input.ReleaseGestures(this);
 
     protected override void Update()
     {
@@ -53,7 +59,21 @@ public sealed class ModeSeleMove : Component
         {
             ReadPointer();
         }
+        else
+        {
+            ReadTurnKeys();
+        }
         Advance();
+    }
+
+    /// <summary>
+    /// Glides the ring <paramref name="cards"/> cards to the right (the modes before the selected one come to the
+    /// centre; negative: to the left), on top of any glide under way, and settles it as the arrows do.
+    /// </summary>
+    public void Turn(int cards)
+    {
+        diNum += cards * ArrowGlide;
+        pos_chazhi = 1f;
     }
 
     /// <summary>Bound to a press on the ring: the finger now drags it.</summary>
@@ -218,6 +238,22 @@ public sealed class ModeSeleMove : Component
         {
             SpeedObj(MathF.Max(diNum, -speed));
             diNum = MathF.Min(diNum + speed, 0f);
+        }
+    }
+
+    /// <summary>Left and the wheel away from the player turn to the mode before; right and the wheel back to the one after.</summary>
+    private void ReadTurnKeys()
+    {
+        var input = Engine.Input;
+        var cards = input.ScrollNotches + (input.GetKeyDown("Left") ? 1 : 0) - (input.GetKeyDown("Right") ? 1 : 0);
+        if (cards == 0)
+        {
+            return;
+        }
+        _popup ??= GameObject.GetComponentInParent<ModeSelection>()?.GameObject;
+        if (_popup is not null && ViewManger.Instance.Top()?.Obj == _popup)
+        {
+            Turn(cards);
         }
     }
 

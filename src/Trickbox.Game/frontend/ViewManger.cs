@@ -106,6 +106,13 @@ public sealed class ViewManger : MonoSingleton<ViewManger>
         return UiArr.Find(v => v.uiName == _name);
     }
 
+    /// <summary>The popup opened last of those open now, the one in front; null when none is open.</summary>
+    public UIView? Top()
+    {
+        UiArr.RemoveAll(v => !SceneObject.IsAlive(v.Obj));
+        return UiArr.Count > 0 ? UiArr[^1] : null;
+    }
+
     private static void Deliver(PopupNmae popup, string name, object data)
     {
         if (!DataSetters.TryGetValue(popup, out var setData))

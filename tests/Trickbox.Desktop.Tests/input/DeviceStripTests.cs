@@ -28,6 +28,9 @@ public class DeviceStripTests
         { Gestures.HeldFinger, [StripButton.HoldFinger] },
         { Gestures.Pinch, [StripButton.Pinch] },
         { Every, [StripButton.HoldFinger, StripButton.Shake, StripButton.Turn, StripButton.Flat, StripButton.Pinch] },
+        // The wheel turning the mode cards or the list's pages is no phone gesture: no button for it.
+        { Gestures.Scroll, [] },
+        { Gestures.Pinch | Gestures.Scroll, [StripButton.Pinch] },
     };
 
     [Theory]
@@ -36,6 +39,7 @@ public class DeviceStripTests
     {
         Assert.Equal(buttons, DeviceStrip.Buttons(gestures));
         Assert.Same(DeviceStrip.Buttons(gestures), DeviceStrip.Buttons(gestures));
+        Assert.Equal(buttons.Length > 0, new DesktopDevice(new MotionSimulator(new InputState())) { Gestures = gestures }.ShowDeviceStrip);
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Trickbox.Desktop.Host;
 using Trickbox.Desktop.Input;
 using Trickbox.Engine.Host;
 using Trickbox.Engine.Storage;
+using Trickbox.Game.Play;
 using Trickbox.Engine.UI;
 
 namespace Trickbox.Desktop.Tests.Input;
@@ -68,7 +69,12 @@ public sealed class OrientationBadgeTests : IDisposable
         GameSetup.RegisterGameComponents();
         GameSetup.Start(host.Engine, noAds: false);
 
-        // The first level with its guide, settled.
+        // Through the loading screen, then the first level with its guide, settled.
+        for (var i = 0; i < 600 && host.Engine.Scenes.CurrentIndex != (int)SceneName.game; i++)
+        {
+            host.Step();
+        }
+        Assert.Equal((int)SceneName.game, host.Engine.Scenes.CurrentIndex);
         host.Step(60);
         return host;
     }

@@ -105,4 +105,20 @@ public sealed class ReplayRunnerTests
             host.Report.Log.Select(l => (l.Level, l.Text, l.Frame)));
         Assert.Equal(2, host.Engine.Time.FrameCount);
     }
+
+    [Fact]
+    public void Wheel_and_escape_steps_reach_the_game_in_the_next_frame_only()
+    {
+        HeadlessHost host = QuietHost.Create();
+
+        host.Run(ReplayScript.Parse("""{ "steps": [ { "wait": 1 }, { "wheel": -2 }, { "key": "Escape" }, { "wait": 1 } ] }""", "t"));
+
+        Assert.Equal(2, host.Engine.Time.FrameCount);
+        Assert.Equal(-2, host.Engine.Input.ScrollNotches);
+        Assert.True(host.Engine.Input.GetKeyDown("Escape"));
+        host.Step();
+        Assert.Equal(0, host.Engine.Input.ScrollNotches);
+        Assert.False(host.Engine.Input.GetKeyDown("Escape"));
+        Assert.Empty(host.Report.Log);
+    }
 }

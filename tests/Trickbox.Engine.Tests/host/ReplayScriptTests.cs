@@ -20,6 +20,7 @@ public sealed class ReplayScriptTests
                 { "drag": [[0, 0], [5, 5]] },
                 { "hold": [3, 4], "frames": 90 },
                 { "key": "S" },
+                { "wheel": -2 },
                 { "screenshot": "after_tap" },
                 { "log": "第一关 ok" },
                 { "log": "" },
@@ -44,6 +45,7 @@ public sealed class ReplayScriptTests
             ReplayStep.Drag(Vector2.Zero, new Vector2(5, 5), 10, 0),
             ReplayStep.Hold(new Vector2(3, 4), 90, 0),
             ReplayStep.Named(ReplayStepKind.Key, "S"),
+            ReplayStep.Wheel(-2),
             ReplayStep.Named(ReplayStepKind.Screenshot, "after_tap"),
             ReplayStep.Named(ReplayStepKind.Log, "第一关 ok"),
             ReplayStep.Named(ReplayStepKind.Log, ""),
@@ -101,6 +103,9 @@ public sealed class ReplayScriptTests
     [InlineData("""{ "hold": [0, 0], "frames": 2000000000 }""", "\"frames\" must be a whole number from 1 to 36000, not 2000000000")]
     [InlineData("""{ "drag": [[0, 0], [1, 1]], "frames": 2000000000 }""", "\"frames\" must be a whole number from 1 to 36000, not 2000000000")]
     [InlineData("""{ "down": [0, 0], "finger": 10 }""", "\"finger\" must be a whole number from 0 to 9, not 10")]
+    [InlineData("""{ "wheel": 101 }""", "\"wheel\" must be a whole number from -100 to 100, not 101")]
+    [InlineData("""{ "wheel": 0.5 }""", "\"wheel\"")]
+    [InlineData("""{ "wheel": 1, "finger": 1 }""", "\"finger\"")]
     public void Parse_BadStep_NamesSourceStepIndexAndKey(string badStep, string named)
     {
         string json = $$"""{ "steps": [ { "wait": 1 }, { "tap": [0, 0] }, {{badStep}}, { "wait": 1 } ] }""";

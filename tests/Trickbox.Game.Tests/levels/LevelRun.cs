@@ -73,6 +73,14 @@ internal sealed class LevelRun : IDisposable
         return run;
     }
 
+    /// <summary>A fresh game started as the program starts it: on the loading screen, before its first frame.</summary>
+    public static LevelRun StartAtLoading()
+    {
+        var run = new LevelRun();
+        run.Host.Engine.Scenes.LoadNow((int)SceneName.loading);
+        return run;
+    }
+
     /// <summary>Analytics event names in the order they were reported.</summary>
     public IReadOnlyList<string> Analytics => Events("analytics").Select(e => e.Name).ToArray();
 

@@ -5,7 +5,7 @@ namespace Trickbox.Engine.Host.Replay;
 
 /// <summary>
 /// Plays a <see cref="ReplayScript"/> into an engine, frame by frame. Steps that take no time (down, move, up,
-/// key, screenshot, log, a zero wait) run back to back in the same frame; a wait of N frames lets N frames pass
+/// key, wheel, screenshot, log, a zero wait) run back to back in the same frame; a wait of N frames lets N frames pass
 /// counting the current one; a tap is down in one frame and up in the next; a hold of N frames is up N frames
 /// after its down; a drag of N frames moves once in each of the N frames after its down and is up the frame after
 /// the last move. A press of a finger whose release the game has not yet seen waits for the frame after it, so
@@ -120,6 +120,9 @@ public sealed class ReplayRunner
                 return 0;
             case ReplayStepKind.Key:
                 _host.PressKey(step.Text);
+                return 0;
+            case ReplayStepKind.Wheel:
+                input.Scroll(step.Notches);
                 return 0;
             case ReplayStepKind.Screenshot:
                 _host.TakeScreenshot(step.Text);

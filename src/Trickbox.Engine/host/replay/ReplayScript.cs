@@ -4,8 +4,8 @@ using System.Text.Json;
 namespace Trickbox.Engine.Host.Replay;
 
 /// <summary>
-/// A scripted play session: finger input in canvas units, waits in frames, key presses, screenshots and log
-/// markers. Scripts are JSON; comments and trailing commas are allowed since people write them by hand.
+/// A scripted play session: finger input in canvas units, waits in frames, key presses, wheel turns, screenshots
+/// and log markers. Scripts are JSON; comments and trailing commas are allowed since people write them by hand.
 /// The format is described in docs/replay.md.
 /// </summary>
 public sealed class ReplayScript
@@ -15,6 +15,9 @@ public sealed class ReplayScript
 
     /// <summary>The highest finger id; ten fingers are all a phone ever sees.</summary>
     public const int MaxFinger = 9;
+
+    /// <summary>The most wheel notches one step may turn either way.</summary>
+    public const int MaxWheelNotches = 100;
 
     /// <summary>The longest viewport side in pixels a script may ask the host for.</summary>
     public const int MaxViewportSide = 16_384;
@@ -37,6 +40,7 @@ public sealed class ReplayScript
         ["drag"] = ReplayStepKind.Drag,
         ["hold"] = ReplayStepKind.Hold,
         ["key"] = ReplayStepKind.Key,
+        ["wheel"] = ReplayStepKind.Wheel,
         ["screenshot"] = ReplayStepKind.Screenshot,
         ["log"] = ReplayStepKind.Log,
     };
@@ -208,6 +212,7 @@ public sealed class ReplayScript
                     Point(actionValue, action),
                     frames is { } held ? WholeNumber(held, "frames", min: 1, max: MaxStepFrames) : throw Fail("\"hold\" needs \"frames\""),
                     fingerId),
+                ReplayStepKind.Wheel => ReplayStep.Wheel(WholeNumber(actionValue, action, min: -MaxWheelNotches, max: MaxWheelNotches)),
                 ReplayStepKind.Key or ReplayStepKind.Screenshot => ReplayStep.Named(kind, Name(actionValue, action)),
                 ReplayStepKind.Log => ReplayStep.Named(kind, actionValue.ValueKind == JsonValueKind.String
                     ? actionValue.GetString()!

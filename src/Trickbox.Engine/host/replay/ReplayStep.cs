@@ -8,8 +8,9 @@ namespace Trickbox.Engine.Host.Replay;
 /// </summary>
 public sealed record ReplayStep
 {
-    private ReplayStep(ReplayStepKind kind, Vector2 point, Vector2 endPoint, int frames, int finger, string text)
+    private ReplayStep(ReplayStepKind kind, Vector2 point, Vector2 endPoint, int frames, int finger, string text, int notches = 0)
     {
+        Notches = notches;
         Kind = kind;
         Point = point;
         EndPoint = endPoint;
@@ -35,6 +36,9 @@ public sealed record ReplayStep
 
     /// <summary>The key name, screenshot name or log text; empty for other steps.</summary>
     public string Text { get; }
+
+    /// <summary>Wheel notches of a wheel step, positive away from the player; 0 for other steps.</summary>
+    public int Notches { get; }
 
     internal static ReplayStep Wait(int frames)
     {
@@ -65,6 +69,13 @@ public sealed record ReplayStep
         CheckFrames(frames);
         CheckFinger(finger);
         return new ReplayStep(ReplayStepKind.Hold, point, point, frames, finger, "");
+    }
+
+    internal static ReplayStep Wheel(int notches)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(notches, -ReplayScript.MaxWheelNotches);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(notches, ReplayScript.MaxWheelNotches);
+        return new ReplayStep(ReplayStepKind.Wheel, Vector2.Zero, Vector2.Zero, 0, 0, "", notches);
     }
 
     internal static ReplayStep Named(ReplayStepKind kind, string text)

@@ -27,6 +27,9 @@ public enum ReplayStepKind
     /// <summary>A named key press handed to the host.</summary>
     Key,
 
+    /// <summary>Turns the game's wheel by <see cref="ReplayStep.Notches"/> notches.</summary>
+    Wheel,
+
     /// <summary>Asks the host to save the next drawn frame under a name.</summary>
     Screenshot,
 

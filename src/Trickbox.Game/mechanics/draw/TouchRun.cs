@@ -4,6 +4,7 @@ using Trickbox.Engine.Objects;
 using Trickbox.Engine.Tween;
 using Trickbox.Engine.UI;
 using Trickbox.Game.Core;
+using Trickbox.Game.Frontend;
 using Trickbox.Game.Play;
 using static Trickbox.Game.Core.EventManager;
 
@@ -340,7 +341,7 @@ public sealed class TouchRun : Mode
     /// <summary>Listener of <see cref="messageType.OPEN_TIPS"/>: the hint hand shows.</summary>
     public void showtip(SendDataBase da) => isshow = true;
 
-    /// <summary>The arrow keys swipe as a finished drag would, but not while a finger is down.</summary>
+    /// <summary>The arrow keys swipe as a finished drag would, but not while a finger is down or a popup is open.</summary>
     private void ReadKeys()
     {
         var input = Engine.Input;
@@ -353,7 +354,8 @@ public sealed class TouchRun : Mode
             : input.GetKeyDown("Left") ? Direction.left
             : input.GetKeyDown("Right") ? Direction.right
             : Direction.none;
-        if (direction == Direction.none)
+        // A popup in front takes the arrows for itself (the mode cards, the list's pages).
+        if (direction == Direction.none || ViewManger.Instance.Top() is not null)
         {
             return;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trickbox.Engine.UI;
 using Trickbox.Game.Core;
+using Trickbox.Game.Frontend;
 using Trickbox.Game.Mechanics.Draw;
 using Trickbox.Game.Tests.Levels;
 using static Trickbox.Game.Mechanics.Draw.TouchRun;
@@ -180,6 +181,23 @@ public class TouchRunTests
         run.Host.Step(SlideFrames);
 
         Assert.Equal(Cell(1, 5), Fox(m));
+    }
+
+    [Fact]
+    public void The_arrow_keys_belong_to_a_popup_in_front_and_move_nothing_under_it()
+    {
+        var (run, m) = Start();
+        using var _ = run;
+        var fox = Fox(m);
+        ViewManger.Instance.Open(PopupNmae.LevelView, run.Loader.uiView);
+        run.Host.Step();
+
+        run.Host.Key("Right");
+        run.Host.Step(SlideFrames);
+        run.Host.Key("Up");
+        run.Host.Step(SlideFrames);
+
+        Assert.Equal(fox, Fox(m));
     }
 
     [Fact]
