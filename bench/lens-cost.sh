@@ -55,10 +55,12 @@ JSON
 
 # At rest: no finger. Dragging: after the same settling wait, one finger on each lens, both moving every frame over
 # the upper half of the room (the glasses stay well above the props, so nothing is found), lifted on the last frame.
+# The game starts on the loading screen (about 210 frames); a second more lets the level settle.
+settle=270
 for frames in $short $long; do
-  echo "{ \"viewport\": [$width, $height], \"steps\": [ { \"wait\": 60 }, { \"wait\": $frames } ] }" > "$work/rest$frames.json"
+  echo "{ \"viewport\": [$width, $height], \"steps\": [ { \"wait\": $settle }, { \"wait\": $frames } ] }" > "$work/rest$frames.json"
   {
-    echo "{ \"viewport\": [$width, $height], \"steps\": [ { \"wait\": 60 }, { \"down\": [-260, 160] }, { \"down\": [260, 160], \"finger\": 1 }, { \"wait\": 1 }"
+    echo "{ \"viewport\": [$width, $height], \"steps\": [ { \"wait\": $settle }, { \"down\": [-260, 160] }, { \"down\": [260, 160], \"finger\": 1 }, { \"wait\": 1 }"
     for ((f = 1; f < frames; f++)); do
       x=$(( f % 2 == 0 ? 100 : 400 ))
       y=$(( (f / 2) % 2 == 0 ? 100 : 300 ))

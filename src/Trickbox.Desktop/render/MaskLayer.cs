@@ -64,10 +64,10 @@ internal sealed class MaskLayer : IDisposable
 
     public bool Available { get; }
 
-    /// <summary>Called at the start of each frame: the mask texture is redrawn before its first use.</summary>
-    public void BeginFrame() => _drawn.Clear();
-
-    /// <summary>True when the mask texture already holds exactly these masks.</summary>
+    /// <summary>
+    /// True when the mask texture already holds exactly these masks, drawn whole: lenses at rest cost no redraw from
+    /// one frame to the next.
+    /// </summary>
     public bool Holds(List<MaskShape> masks, int start, int count)
     {
         if (_drawn.Count != count || _drawn.Count == 0)
@@ -106,6 +106,7 @@ internal sealed class MaskLayer : IDisposable
         Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ONE, Rlgl.MAX);
         Raylib.BeginBlendMode(BlendMode.Custom);
         _drawn.Clear();
+        var whole = true;
         for (var i = 0; i < count; i++)
         {
             var mask = masks[start + i];
@@ -115,10 +116,20 @@ internal sealed class MaskLayer : IDisposable
             {
                 Renderer.DrawUnitRect(texture.Id, mask.Transform * toTarget, mask.Rect, 0f, 0f, 1f, 1f, Raylib_cs.Color.White);
             }
+            else
+            {
+                whole = false;
+            }
         }
 
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+
+        // A mask picture still being made is missing from the texture: draw it again once it is there.
+        if (!whole)
+        {
+            _drawn.Clear();
+        }
     }
 
     /// <summary>

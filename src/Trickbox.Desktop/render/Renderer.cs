@@ -20,6 +20,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineSpacing = 1.15f;
 
+    /// <summary>The value of <see cref="_clip"/> while the scissor holds a box round masks; no clip index is below -1.</summary>
+    private const int InsideMasks = int.MinValue + 1;
+
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
     private readonly MaskLayer _masks;
@@ -31,6 +34,9 @@ public sealed class Renderer : IDisposable
     private (int Left, int Bottom, int Width, int Height) _view;
     private Matrix3x2 _toTarget;
     private int _clip;
+
+    /// <summary>The clip, first mask and mask count the scissor is set to while <see cref="_clip"/> is <see cref="InsideMasks"/>.</summary>
+    private (int Clip, int Start, int Count) _insideClip;
     private bool _warnedUnmasked;
 
     /// <summary>Needs the window (and so the GL context) to exist already.</summary>
@@ -100,7 +106,6 @@ public sealed class Renderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         ClearView(Painter.ToRaylib(list.Background with { A = 1f }));
         UseView();
-        _masks.BeginFrame();
         _clip = -1;
         Rlgl.DisableScissorTest();
         var commands = list.Commands;
@@ -112,7 +117,14 @@ public sealed class Renderer : IDisposable
                 continue;
             }
 
-            ApplyClip(list, command.Clip);
+            if (masked && command.Mask == MaskInteraction.VisibleInsideMask)
+            {
+                ApplyInsideClip(list, command);
+            }
+            else
+            {
+                ApplyClip(list, command.Clip);
+            }
 
             // Last before drawing: any batch flush in between would make rlgl forget the mask texture.
             if (masked)
@@ -317,6 +329,45 @@ public sealed class Renderer : IDisposable
 
         masked = true;
         return true;
+    }
+
+    /// <summary>
+    /// A picture shown only inside masks is clipped to the box round them as well as to its own clip: the shader
+    /// would throw those pixels away anyway, and not filling them keeps a full-screen see-through layer cheap.
+    /// </summary>
+    private void ApplyInsideClip(DrawList list, in DrawCommand command)
+    {
+        var key = (command.Clip, command.MaskStart, command.MaskCount);
+        if (_clip == InsideMasks && _insideClip == key)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        _clip = InsideMasks;
+        _insideClip = key;
+        var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (var i = command.MaskStart; i < command.MaskStart + command.MaskCount; i++)
+        {
+            var mask = list.Masks[i];
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var p = Vector2.Transform(new Vector2(corner % 2 == 0 ? mask.Rect.X : mask.Rect.XMax, corner < 2 ? mask.Rect.Y : mask.Rect.YMax), mask.Transform);
+                (x0, y0, x1, y1) = (MathF.Min(x0, p.X), MathF.Min(y0, p.Y), MathF.Max(x1, p.X), MathF.Max(y1, p.Y));
+            }
+        }
+
+        if (command.Clip >= 0 && command.Clip < list.Clips.Count)
+        {
+            var r = list.Clips[command.Clip];
+            (x0, y0, x1, y1) = (MathF.Max(x0, r.X), MathF.Max(y0, r.Y), MathF.Min(x1, r.XMax), MathF.Min(y1, r.YMax));
+        }
+
+        // Whole pixels, rounded outwards, so the edge of a glass is never cut.
+        var left = (int)MathF.Floor(x0);
+        var bottom = (int)MathF.Floor(y0);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(_view.Left + left, _view.Bottom + bottom, Math.Max(0, (int)MathF.Ceiling(x1) - left), Math.Max(0, (int)MathF.Ceiling(y1) - bottom));
     }
 
     private void ApplyClip(DrawList list, int clip)

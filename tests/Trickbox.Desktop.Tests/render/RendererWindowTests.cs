@@ -124,6 +124,10 @@ public sealed class RendererWindowTests : IDisposable
 
         AssertPixel(frame, 50, 50, 0, 255, 0);
         AssertPixel(frame, 150, 50, 0, 255, 0);
+        // Near the glasses' outer edges, where a box round the masks cut too tight would show.
+        AssertPixel(frame, 32, 50, 0, 255, 0);
+        AssertPixel(frame, 168, 50, 0, 255, 0);
+        AssertPixel(frame, 150, 68, 0, 255, 0);
         AssertPixel(frame, 100, 50, 255, 0, 0);
         AssertPixel(frame, 5, 95, 255, 0, 0);
         AssertPixel(frame, 195, 5, 255, 0, 0);

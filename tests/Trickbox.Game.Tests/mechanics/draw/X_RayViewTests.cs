@@ -18,7 +18,8 @@ public class X_RayViewTests
     /// An x-ray level on the reference canvas (one world unit is 100 canvas units): props of 1.1 × 1.1 units, lenses of
     /// 3 × 4.2 units whose glass (2.5 × 2.5) sits at the lens's centre, one inside and one outside picture.
     /// </summary>
-    private static (string, string) XRayLevel(string name, XRayTypeEnum type, (float X, float Y)[] props, (float X, float Y)[] lenses, string fields = "")
+    private static (string, string) XRayLevel(string name, XRayTypeEnum type, (float X, float Y)[] props, (float X, float Y)[] lenses, string fields = "",
+        string success = """{ "name": "won", "rect": { "size": [100, 100] }, "components": [ { "class": "Image" } ] }""")
     {
         static string At(float x, float y) => string.Create(CultureInfo.InvariantCulture, $"[{x}, {y}]");
         var propJson = props.Select((p, i) => $$"""{ "name": "p{{i}}", "position": {{At(p.X, p.Y)}}, "components": [ { "class": "SpriteRenderer", "sprite": "{{PropSprite}}" } ] }""");
@@ -34,7 +35,7 @@ public class X_RayViewTests
                                 "XRayMaskUI": { "ref": "xray/inside" }, "XRayMaskOutside": { "ref": "xray/outside" }{{fields}} } ],
               "children": [
                 { "name": "Canvas", "ui": true, "children": [
-                  { "name": "success", "children": [ { "name": "won", "rect": { "size": [100, 100] }, "components": [ { "class": "Image" } ] } ] },
+                  { "name": "success", "children": [ {{success}} ] },
                   { "name": "area", "children": [ { "name": "hint", "rect": { "size": [100, 100] }, "components": [ { "class": "Image" } ] } ] }
                 ] },
                 { "name": "xray", "children": [
@@ -58,6 +59,10 @@ public class X_RayViewTests
         XRayLevel("twin_lenses", XRayTypeEnum.Prop, [(-3.5f, -4f), (3.5f, -4f)], [Lens, Lens]),
         XRayLevel("pos", XRayTypeEnum.Pos, [(2f, -4f)], [Lens]),
         XRayLevel("order", XRayTypeEnum.Order, [(-3.5f, -4f), (3.5f, -4f)], [(-3f, 6f), (3f, 6f)]),
+        XRayLevel("turn", XRayTypeEnum.Pos, [(2f, -4f)], [Lens], ", \"IsTurnAnm\": true", """
+            { "name": "jump", "rect": { "size": [100, 100] }, "components": [ { "class": "SkeletonGraphic", "skeletonDataPath": "anm/demo_blob/demo_blob", "startingAnimation": "touch" } ] },
+            { "name": "after", "rect": { "size": [100, 100] }, "components": [ { "class": "Image" } ] }
+            """),
     ];
 
     /// <summary>The canvas point (from the centre) of a lens's centre: a press there picks it up.</summary>
@@ -373,6 +378,27 @@ public class X_RayViewTests
         f.Host.Step(5);
 
         Assert.False(m.prop_box.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_IsTurnAnm_the_solve_shows_only_success_0_and_its_animation_gives_way_to_success_1()
+    {
+        var (f, m) = Begin("turn");
+        using var _ = f;
+
+        f.Host.Down(Handle(m.mask_obj[0]));
+        f.Host.Move(FingerFor(m.propArr[0]));
+        f.Host.Step(30);
+        Assert.Equal(["win"], f.Verdicts);
+        Assert.Equal((true, false), (m.successArr[0].ActiveSelf, m.successArr[1].ActiveSelf));
+
+        for (var i = 0; i < 600 && m.successArr[0].ActiveSelf; i++)
+        {
+            f.Host.Step();
+        }
+
+        Assert.Equal((false, true), (m.successArr[0].ActiveSelf, m.successArr[1].ActiveSelf));
+        Assert.Contains("Win", f.Log);
     }
 
     [Fact]
