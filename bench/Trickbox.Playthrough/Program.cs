@@ -57,12 +57,17 @@ public static class Program
         engine.NativeHost = ads;
         var report = new RunReport(engine);
         var levelFrames = new List<int>();
+        var won = 0;
         FrameClock? clock = null;
         engine.Reported += (kind, name, _) =>
         {
             if (kind == "analytics" && name.StartsWith("level_", StringComparison.Ordinal) && name.EndsWith("_enter", StringComparison.Ordinal))
             {
                 levelFrames.Add(clock?.Starts.Count ?? 0);
+            }
+            else if (kind == "analytics" && name.StartsWith("level_", StringComparison.Ordinal) && name.EndsWith("_win", StringComparison.Ordinal))
+            {
+                won++;
             }
         };
 
@@ -80,6 +85,8 @@ public static class Program
             host.Run();
         }
 
+        // A solution that loses (one started late, say) leaves the rest of the replay tapping at the wrong level.
+        Console.WriteLine($"levels won: {won} of {MainLevelsReplay.Count(assets)}");
         Print(clock.Starts, levelFrames);
         Directory.Delete(profile, recursive: true);
         return 0;
