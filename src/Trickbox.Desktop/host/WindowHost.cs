@@ -67,6 +67,8 @@ public sealed class WindowHost : IReplayHost, IDisposable
         _pause = new FocusPause(engine.Audio);
         engine.Input.TouchSupported = true;
         engine.Input.MousePresent = false;
+        // A save's flush to disk can take longer than a frame; the window must not wait for it.
+        engine.Prefs.WritesInBackground = true;
         engine.Assets.SpriteLoaded += Prefetch;
         if (replay is null)
         {
