@@ -300,19 +300,20 @@ public sealed class PreferencesStore
         }
     }
 
-    /// <summary>Snapshots the values on this thread and writes them, on a worker when <paramref name="background"/>.</summary>
+    /// <summary>
+    /// Copies the values on this thread (the dictionaries are the game thread's alone) and turns the copy into the
+    /// file's text and writes it, on a worker when <paramref name="background"/>.
+    /// </summary>
     private void StartWrite(double? now, bool background)
     {
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            WriteDocument(writer);
-        }
-
-        byte[] snapshot = buffer.WrittenSpan.ToArray();
+        KeyValuePair<string, int>[] ints = [.. _ints];
+        KeyValuePair<string, float>[] floats = [.. _floats];
+        KeyValuePair<string, string>[] strings = [.. _strings];
         _writingVersion = _version;
         _writingStarted = now;
-        _writing = background ? Task.Run(() => WriteFile(snapshot)) : Task.FromResult(WriteFile(snapshot));
+        _writing = background
+            ? Task.Run(() => WriteFile(Document(ints, floats, strings)))
+            : Task.FromResult(WriteFile(Document(ints, floats, strings)));
         if (!background)
         {
             TakeFinishedWrite();
@@ -514,41 +515,44 @@ public sealed class PreferencesStore
         return candidate;
     }
 
-    private void WriteDocument(Utf8JsonWriter writer)
+    /// <summary>The file's text for the values given, keys sorted so that the same values always make the same file.</summary>
+    private static byte[] Document(KeyValuePair<string, int>[] ints, KeyValuePair<string, float>[] floats, KeyValuePair<string, string>[] strings)
     {
-        writer.WriteStartObject();
-
-        writer.WriteStartObject(IntSection);
-        foreach (string key in SortedKeys(_ints))
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
-            writer.WriteNumber(key, _ints[key]);
+            writer.WriteStartObject();
+
+            writer.WriteStartObject(IntSection);
+            foreach (var (key, value) in ints.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(key, value);
+            }
+
+            writer.WriteEndObject();
+
+            // Utf8JsonWriter prints the shortest text that parses back to the same float.
+            writer.WriteStartObject(FloatSection);
+            foreach (var (key, value) in floats.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(key, value);
+            }
+
+            writer.WriteEndObject();
+
+            writer.WriteStartObject(StringSection);
+            foreach (var (key, value) in strings.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WriteString(key, value);
+            }
+
+            writer.WriteEndObject();
+
+            writer.WriteEndObject();
         }
 
-        writer.WriteEndObject();
-
-        // Utf8JsonWriter prints the shortest text that parses back to the same float.
-        writer.WriteStartObject(FloatSection);
-        foreach (string key in SortedKeys(_floats))
-        {
-            writer.WriteNumber(key, _floats[key]);
-        }
-
-        writer.WriteEndObject();
-
-        writer.WriteStartObject(StringSection);
-        foreach (string key in SortedKeys(_strings))
-        {
-            writer.WriteString(key, _strings[key]);
-        }
-
-        writer.WriteEndObject();
-
-        writer.WriteEndObject();
+        return buffer.WrittenSpan.ToArray();
     }
-
-    // Sorted so that saving the same values always produces the same file.
-    private static IEnumerable<string> SortedKeys<T>(Dictionary<string, T> values) =>
-        values.Keys.Order(StringComparer.Ordinal);
 
     private bool RemoveEverywhere(string key) =>
         _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
