@@ -5,16 +5,17 @@ namespace Trickbox.Playthrough;
 
 /// <summary>
 /// The playthrough replay, written from the catalogue and the level solutions so that it always covers every main
-/// level: each level's solution without its screenshots, the result panel, then its next button or, every other
-/// level, its triple-reward video (both move on), and time for the next level to load, so that the next solution
-/// starts on that level's first frames. The last level ends on its result panel.
+/// level: each level's solution without its screenshots, the result panel, then its next button and time for the
+/// next level to load, so that the next solution starts on that level's first frames. Not the triple-reward video:
+/// in the window it counts down three seconds first, and the solutions timed to the frame would start late. The
+/// panel swaps its two buttons at random, so the window must pin them for the tap to land (see ResultPanelPin). The last level ends on its result panel.
 /// </summary>
 public static class MainLevelsReplay
 {
     private const int MainMode = 6;
 
-    // The result panel's two moving-on buttons, in canvas units.
-    private static readonly int[][] MoveOnButtons = [[205, -230], [-205, -230]];
+    // The result panel's next button, in canvas units, where the playthrough keeps it (see ResultPanelPin).
+    private static readonly int[] NextButton = [-205, -230];
 
     // The next level loads about 90 frames after the tap, once the coins have flown; a solution is timed from the
     // level's first frame (some, such as the cliff chase, to the frame), so it starts then and no later.
@@ -49,7 +50,7 @@ public static class MainLevelsReplay
             steps.Add(Wait(150));
             if (i < names.Length - 1)
             {
-                steps.Add(new JsonObject { ["tap"] = new JsonArray(MoveOnButtons[i % 2].Select(v => (JsonNode)v).ToArray()) });
+                steps.Add(new JsonObject { ["tap"] = new JsonArray(NextButton.Select(v => (JsonNode)v).ToArray()) });
                 steps.Add(Wait(CoinFlightFrames));
             }
         }

@@ -13,8 +13,7 @@ namespace Trickbox.Playthrough;
 /// from launch to the first frame shown, each level change (the slowest frame from the one before its template
 /// loads to four after), the median frame, and how many frames took over 12 ms.
 /// The replay is every main level of the catalogue played by its solution (see <see cref="MainLevelsReplay"/>).
-/// Usage: Trickbox.Playthrough ASSETS SOLUTIONS [--uncapped], or Trickbox.Playthrough ASSETS SOLUTIONS --write FILE
-/// to write that replay for the game itself to play.
+/// Usage: Trickbox.Playthrough ASSETS SOLUTIONS [--uncapped].
 /// </summary>
 public static class Program
 {
@@ -27,12 +26,6 @@ public static class Program
     {
         var assets = Path.GetFullPath(args[0]);
         var replayJson = MainLevelsReplay.Write(assets, args[1]);
-        if (args.Length > 3 && args[2] == "--write")
-        {
-            File.WriteAllText(args[3], replayJson);
-            return 0;
-        }
-
         NativeHeap.KeepLargeBlocksApart();
         var replay = ReplayScript.Parse(replayJson, "main levels");
         var uncapped = args.Contains("--uncapped");
@@ -76,6 +69,7 @@ public static class Program
             GameSetup.Start(engine, noAds: false);
             var keeper = engine.Scene.Create("frame clock");
             clock = keeper.AddComponent<FrameClock>();
+            keeper.AddComponent<ResultPanelPin>();
             engine.DontDestroyOnLoad(keeper);
             if (uncapped)
             {
