@@ -13,8 +13,7 @@ namespace Trickbox.Playthrough;
 /// from launch to the first frame shown, each level change (the slowest frame from the one before its template
 /// loads to four after), the median frame, and how many frames took over 12 ms.
 /// The replay is every main level of the catalogue played by its solution (see <see cref="MainLevelsReplay"/>).
-/// Usage: Trickbox.Playthrough ASSETS SOLUTIONS [--uncapped], or Trickbox.Playthrough ASSETS SOLUTIONS --write FILE
-/// to write that replay for the game itself to play.
+/// Usage: Trickbox.Playthrough ASSETS SOLUTIONS [--uncapped].
 /// </summary>
 public static class Program
 {
@@ -27,12 +26,6 @@ public static class Program
     {
         var assets = Path.GetFullPath(args[0]);
         var replayJson = MainLevelsReplay.Write(assets, args[1]);
-        if (args.Length > 3 && args[2] == "--write")
-        {
-            File.WriteAllText(args[3], replayJson);
-            return 0;
-        }
-
         NativeHeap.KeepLargeBlocksApart();
         var replay = ReplayScript.Parse(replayJson, "main levels");
         var uncapped = args.Contains("--uncapped");
@@ -57,12 +50,17 @@ public static class Program
         engine.NativeHost = ads;
         var report = new RunReport(engine);
         var levelFrames = new List<int>();
+        var won = 0;
         FrameClock? clock = null;
         engine.Reported += (kind, name, _) =>
         {
             if (kind == "analytics" && name.StartsWith("level_", StringComparison.Ordinal) && name.EndsWith("_enter", StringComparison.Ordinal))
             {
                 levelFrames.Add(clock?.Starts.Count ?? 0);
+            }
+            else if (kind == "analytics" && name.StartsWith("level_", StringComparison.Ordinal) && name.EndsWith("_win", StringComparison.Ordinal))
+            {
+                won++;
             }
         };
 
@@ -71,12 +69,15 @@ public static class Program
             GameSetup.Start(engine, noAds: false);
             var keeper = engine.Scene.Create("frame clock");
             clock = keeper.AddComponent<FrameClock>();
+            keeper.AddComponent<ResultPanelPin>();
             engine.DontDestroyOnLoad(keeper);
             clock.Uncapped = uncapped;
 
             host.Run();
         }
 
+        // A solution that loses (one started late, say) leaves the rest of the replay tapping at the wrong level.
+        Console.WriteLine($"levels won: {won} of {MainLevelsReplay.Count(assets)}");
         Print(clock.Starts, levelFrames);
         Directory.Delete(profile, recursive: true);
         return 0;

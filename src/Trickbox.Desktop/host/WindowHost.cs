@@ -68,6 +68,11 @@ public sealed class WindowHost : IReplayHost, IDisposable
         _pause = new FocusPause(engine.Audio);
         engine.Input.TouchSupported = true;
         engine.Input.MousePresent = false;
+        // A save's flush to disk can take longer than a frame; the window must not wait for it.
+        engine.Prefs.WritesInBackground = true;
+        // The first level with falling bodies spent 30 ms of one frame compiling the physics solver. The game's and
+        // the engine's own code is left to compile as it is first used: warmed too, it cost 7 MiB more at the peak.
+        CodeWarmer.Start(typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
         engine.Assets.SpriteLoaded += Prefetch;
         if (replay is null)
         {

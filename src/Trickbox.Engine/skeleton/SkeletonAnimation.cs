@@ -10,7 +10,7 @@ namespace Trickbox.Engine.Skeleton;
 /// is shown, <see cref="startingAnimation"/> (when set) starts on track 0. The tracks advance every frame by the
 /// frame time times <see cref="timeScale"/>.
 /// </summary>
-public sealed class SkeletonAnimation : Component, ITintable, IDrawEmitter
+public sealed class SkeletonAnimation : Component, ITintable, IDrawEmitter, ICopyAware
 {
     /// <summary>Resource path of the skeleton file, e.g. "anm/demo_blob/demo_blob".</summary>
     public string skeletonDataPath = "";
@@ -56,6 +56,18 @@ public sealed class SkeletonAnimation : Component, ITintable, IDrawEmitter
             ArgumentNullException.ThrowIfNull(value);
             _skeletonData = value;
             _player.Build(value, initialSkinName, Engine.Log, GameObject.Path);
+        }
+    }
+
+    /// <summary>
+    /// The data loads with the template, so a level built ahead of time has it, and its pictures on their way,
+    /// before its first frame; copies share it.
+    /// </summary>
+    void ICopyAware.Copied()
+    {
+        if (skeletonDataPath.Length > 0)
+        {
+            _skeletonData ??= Engine.Assets.LoadSkeleton(skeletonDataPath);
         }
     }
 

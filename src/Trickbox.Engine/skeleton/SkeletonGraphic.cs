@@ -11,7 +11,7 @@ namespace Trickbox.Engine.Skeleton;
 /// is set. Data, starting animation and time as for <see cref="SkeletonAnimation"/>; tinted by
 /// <see cref="Graphic.color"/> and <see cref="Graphic.materialColor"/>.
 /// </summary>
-public sealed class SkeletonGraphic : Graphic
+public sealed class SkeletonGraphic : Graphic, ICopyAware
 {
     /// <summary>Resource path of the skeleton file, e.g. "anm/demo_blob/demo_blob".</summary>
     public string skeletonDataPath = "";
@@ -47,6 +47,18 @@ public sealed class SkeletonGraphic : Graphic
             ArgumentNullException.ThrowIfNull(value);
             _skeletonData = value;
             _player.Build(value, initialSkinName, Engine.Log, GameObject.Path);
+        }
+    }
+
+    /// <summary>
+    /// The data loads with the template, so a level built ahead of time has it, and its pictures on their way,
+    /// before its first frame; copies share it.
+    /// </summary>
+    void ICopyAware.Copied()
+    {
+        if (skeletonDataPath.Length > 0)
+        {
+            _skeletonData ??= Engine.Assets.LoadSkeleton(skeletonDataPath);
         }
     }
 

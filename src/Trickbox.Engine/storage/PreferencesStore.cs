@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
@@ -13,7 +14,8 @@ namespace Trickbox.Engine.Storage;
 /// <c>{"int":{…},"float":{…},"string":{…}}</c>, so an int 5 and a float 5 stay distinct. A key holds one type
 /// at a time: setting it with another type replaces the old value, and a Get of the wrong type returns the
 /// default. A save that fails (read-only folder, full disk) is said once in the log and retried with a growing
-/// pause; <see cref="SaveFailing"/> tells the game so it can warn the player. Used from the game loop thread only.
+/// pause; <see cref="SaveFailing"/> tells the game so it can warn the player. Used from the game loop thread only;
+/// with <see cref="WritesInBackground"/> the file itself is written on a worker thread.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -43,6 +45,15 @@ public sealed class PreferencesStore
     private double _retryDelay;
     private double _nextTry;
 
+    // Every change counts up; the file holds what the store held at _savedVersion.
+    private long _version;
+    private long _savedVersion;
+
+    // At most one write at a time, so a later snapshot can never be overwritten by an earlier one.
+    private Task<Exception?>? _writing;
+    private long _writingVersion;
+    private double? _writingStarted;
+
     private PreferencesStore(string path, EngineLog log, Func<string, FileStream> createTemp)
     {
         _path = path;
@@ -51,8 +62,15 @@ public sealed class PreferencesStore
         _createTemp = createTemp;
     }
 
-    /// <summary>True when values changed since the file was loaded or last saved.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>True when values changed since the file was loaded or last saved (a write still on its way counts as not saved).</summary>
+    public bool IsDirty => _version != _savedVersion;
+
+    /// <summary>
+    /// Set by the window host: <see cref="SaveWhenDue"/> then takes a snapshot in the frame and writes it on a worker
+    /// thread, as a flush to disk can take tens of milliseconds. Off (the headless host), the write is done in the
+    /// frame, so a replay sees a failed save in the same frame every time.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
 
     /// <summary>True from a save that failed until one succeeds: what is set now lives only in memory.</summary>
     public bool SaveFailing { get; private set; }
@@ -102,7 +120,7 @@ public sealed class PreferencesStore
 
         RemoveEverywhere(key);
         _ints[key] = value;
-        IsDirty = true;
+        _version++;
     }
 
     /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if there is none.</summary>
@@ -129,7 +147,7 @@ public sealed class PreferencesStore
 
         RemoveEverywhere(key);
         _floats[key] = value;
-        IsDirty = true;
+        _version++;
     }
 
     /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if there is none.</summary>
@@ -154,7 +172,7 @@ public sealed class PreferencesStore
 
         RemoveEverywhere(key);
         _strings[key] = value;
-        IsDirty = true;
+        _version++;
     }
 
     /// <summary>True when <paramref name="key"/> holds a value of any type.</summary>
@@ -170,7 +188,7 @@ public sealed class PreferencesStore
         ArgumentNullException.ThrowIfNull(key);
         if (RemoveEverywhere(key))
         {
-            IsDirty = true;
+            _version++;
         }
     }
 
@@ -183,7 +201,7 @@ public sealed class PreferencesStore
         }
 
         ClearAll();
-        IsDirty = true;
+        _version++;
     }
 
     /// <summary>
@@ -240,37 +258,107 @@ public sealed class PreferencesStore
 
     /// <summary>
     /// Called by the engine every frame: saves when <see cref="IsDirty"/>, except while a failed save waits for its
-    /// retry. <paramref name="now"/> is seconds on a clock that only goes forward (the engine's frame time).
+    /// retry or a write is still on its way (its outcome is taken in the first frame after it ends).
+    /// <paramref name="now"/> is seconds on a clock that only goes forward (the engine's frame time); a retry is
+    /// timed from the start of the write that failed.
     /// </summary>
     public void SaveWhenDue(double now)
     {
-        if (!IsDirty || (SaveFailing && now < _nextTry))
+        TakeFinishedWrite();
+        if (_writing is not null || !IsDirty || (SaveFailing && now < _nextTry))
         {
             return;
         }
 
-        Save();
-        if (SaveFailing)
+        StartWrite(now, WritesInBackground);
+    }
+
+    /// <summary>
+    /// Called at quit. Waits for a write still on its way, then, unless that left nothing unsaved, writes in this
+    /// thread. Every write, here or from <see cref="SaveWhenDue"/>, goes to a temporary file beside the real one,
+    /// flushed to disk and then moved over the real file, so a crash or power cut at any point leaves either the old
+    /// or the new file whole. A failed save is never thrown: the first of a run of failures is logged as a warning
+    /// with the path and the reason, the store stays dirty and <see cref="SaveFailing"/>; the save that works again
+    /// is logged once too.
+    /// </summary>
+    public void Save()
+    {
+        FinishWrite();
+        if (IsDirty)
         {
-            _retryDelay = _retryDelay == 0 ? FirstRetryDelay : Math.Min(_retryDelay * 2, LongestRetryDelay);
-            _nextTry = now + _retryDelay;
+            StartWrite(now: null, background: false);
+        }
+    }
+
+    /// <summary>Waits for the write on its way, if any, and takes its outcome.</summary>
+    internal void FinishWrite()
+    {
+        if (_writing is { } writing)
+        {
+            ((IAsyncResult)writing).AsyncWaitHandle.WaitOne();
+            TakeFinishedWrite();
         }
     }
 
     /// <summary>
-    /// Called at quit, and by <see cref="SaveWhenDue"/>. Does nothing unless <see cref="IsDirty"/>. Writes a
-    /// temporary file beside the real one, flushes it to disk and then moves it over the real file, so a crash or
-    /// power cut at any point leaves either the old or the new file whole. A failed save is never thrown: the first
-    /// of a run of failures is logged as a warning with the path and the reason, the store stays dirty and
-    /// <see cref="SaveFailing"/>; the save that works again is logged once too.
+    /// Copies the values on this thread (the dictionaries are the game thread's alone) and turns the copy into the
+    /// file's text and writes it, on a worker when <paramref name="background"/>.
     /// </summary>
-    public void Save()
+    private void StartWrite(double? now, bool background)
     {
-        if (!IsDirty)
+        KeyValuePair<string, int>[] ints = [.. _ints];
+        KeyValuePair<string, float>[] floats = [.. _floats];
+        KeyValuePair<string, string>[] strings = [.. _strings];
+        _writingVersion = _version;
+        _writingStarted = now;
+        _writing = background
+            ? Task.Run(() => WriteFile(Document(ints, floats, strings)))
+            : Task.FromResult(WriteFile(Document(ints, floats, strings)));
+        if (!background)
+        {
+            TakeFinishedWrite();
+        }
+    }
+
+    /// <summary>The outcome of a finished write, taken on the game's thread: the saved version, the log lines and the retry time.</summary>
+    private void TakeFinishedWrite()
+    {
+        if (_writing is not { IsCompleted: true } writing)
         {
             return;
         }
 
+        _writing = null;
+        Exception? failure = writing.GetAwaiter().GetResult();
+        if (failure is not null)
+        {
+            if (!SaveFailing)
+            {
+                SaveFailing = true;
+                _log.Warning($"Preferences could not be saved to '{_path}' ({failure.Message}); they are kept in memory and saving is retried now and then.");
+            }
+
+            if (_writingStarted is { } started)
+            {
+                _retryDelay = _retryDelay == 0 ? FirstRetryDelay : Math.Min(_retryDelay * 2, LongestRetryDelay);
+                _nextTry = started + _retryDelay;
+            }
+
+            return;
+        }
+
+        _savedVersion = _writingVersion;
+        if (SaveFailing)
+        {
+            SaveFailing = false;
+            _retryDelay = 0;
+            _log.Info($"Preferences are saved to '{_path}' again.");
+        }
+    }
+
+    /// <summary>Writes <paramref name="snapshot"/> over the file through a temporary one; any thread. Returns why it failed, or null.</summary>
+    private Exception? WriteFile(byte[] snapshot)
+    {
         try
         {
             string? folder = Path.GetDirectoryName(_path);
@@ -281,34 +369,17 @@ public sealed class PreferencesStore
 
             using (FileStream stream = _createTemp(_tempPath))
             {
-                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-                {
-                    WriteDocument(writer);
-                }
-
+                stream.Write(snapshot);
                 stream.Flush(flushToDisk: true);
             }
 
             File.Move(_tempPath, _path, overwrite: true);
-            IsDirty = false;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DeleteQuietly(_tempPath);
-            if (!SaveFailing)
-            {
-                SaveFailing = true;
-                _log.Warning($"Preferences could not be saved to '{_path}' ({e.Message}); they are kept in memory and saving is retried now and then.");
-            }
-
-            return;
-        }
-
-        if (SaveFailing)
-        {
-            SaveFailing = false;
-            _retryDelay = 0;
-            _log.Info($"Preferences are saved to '{_path}' again.");
+            return e;
         }
     }
 
@@ -444,41 +515,44 @@ public sealed class PreferencesStore
         return candidate;
     }
 
-    private void WriteDocument(Utf8JsonWriter writer)
+    /// <summary>The file's text for the values given, keys sorted so that the same values always make the same file.</summary>
+    private static byte[] Document(KeyValuePair<string, int>[] ints, KeyValuePair<string, float>[] floats, KeyValuePair<string, string>[] strings)
     {
-        writer.WriteStartObject();
-
-        writer.WriteStartObject(IntSection);
-        foreach (string key in SortedKeys(_ints))
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
-            writer.WriteNumber(key, _ints[key]);
+            writer.WriteStartObject();
+
+            writer.WriteStartObject(IntSection);
+            foreach (var (key, value) in ints.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(key, value);
+            }
+
+            writer.WriteEndObject();
+
+            // Utf8JsonWriter prints the shortest text that parses back to the same float.
+            writer.WriteStartObject(FloatSection);
+            foreach (var (key, value) in floats.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(key, value);
+            }
+
+            writer.WriteEndObject();
+
+            writer.WriteStartObject(StringSection);
+            foreach (var (key, value) in strings.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WriteString(key, value);
+            }
+
+            writer.WriteEndObject();
+
+            writer.WriteEndObject();
         }
 
-        writer.WriteEndObject();
-
-        // Utf8JsonWriter prints the shortest text that parses back to the same float.
-        writer.WriteStartObject(FloatSection);
-        foreach (string key in SortedKeys(_floats))
-        {
-            writer.WriteNumber(key, _floats[key]);
-        }
-
-        writer.WriteEndObject();
-
-        writer.WriteStartObject(StringSection);
-        foreach (string key in SortedKeys(_strings))
-        {
-            writer.WriteString(key, _strings[key]);
-        }
-
-        writer.WriteEndObject();
-
-        writer.WriteEndObject();
+        return buffer.WrittenSpan.ToArray();
     }
-
-    // Sorted so that saving the same values always produces the same file.
-    private static IEnumerable<string> SortedKeys<T>(Dictionary<string, T> values) =>
-        values.Keys.Order(StringComparer.Ordinal);
 
     private bool RemoveEverywhere(string key) =>
         _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Trickbox.Engine.Host;
 using Trickbox.Engine.Render;
+using Trickbox.Engine.Skeleton;
+using Trickbox.Engine.Tests.Skeleton;
 
 namespace Trickbox.Engine.Tests.Resources;
 
@@ -93,6 +95,40 @@ public sealed class AssetStoreTests : IDisposable
         Assert.NotNull(store.LoadTemplate("level/one"));
         Assert.Equal("two", store.LoadTemplate("level/two")!.Name);
         Assert.Equal(["UI/a", "UI/b"], loaded);
+    }
+
+    [Theory]
+    [InlineData("SkeletonGraphic")]
+    [InlineData("SkeletonAnimation")]
+    public void LoadAhead_ReadsTheSkeletonsOfTheTemplate_AndStartsTheirPictures_BeforeTheLevelIsShown(string component)
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(DemoBlob.AssetsRoot, "anm", "demo_blob")))
+        {
+            _assets.WriteBytes("anm/demo_blob/" + Path.GetFileName(file), File.ReadAllBytes(file));
+        }
+
+        _assets.Write("level/blob.json", $$"""
+            { "children": [ { "name": "blob", "components": [ { "class": "{{component}}", "skeletonDataPath": "{{DemoBlob.Path}}" } ] } ] }
+            """);
+        var store = _assets.Store;
+        var loaded = new List<string>();
+        store.SpriteLoaded += sprite => loaded.Add(sprite.Path);
+
+        store.LoadAhead("level/blob");
+        _assets.Engine.Step(1f / 60f);
+
+        Assert.Contains("anm/demo_blob/body", loaded);
+        Assert.Contains("anm/demo_blob/face", loaded);
+
+        // The level itself, a copy shown later, reads no file: its skeleton came with the template.
+        Directory.Delete(Path.Combine(_assets.Root, "anm"), recursive: true);
+        var blob = _assets.Engine.Scene.Instantiate(store.LoadTemplate("level/blob")!).Find("blob")!;
+        var data = component == "SkeletonGraphic"
+            ? blob.GetComponent<SkeletonGraphic>()!.SkeletonData
+            : blob.GetComponent<SkeletonAnimation>()!.SkeletonData;
+        Assert.Same(DemoBlob.Load(_assets.Engine), data);
+        Assert.NotEmpty(data.Bones);
+        Assert.DoesNotContain(_assets.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]

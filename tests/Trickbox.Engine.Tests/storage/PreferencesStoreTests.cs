@@ -214,6 +214,123 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(5, PreferencesStore.Load(PrefsPath, _log).GetInt("level"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BackgroundWrite_SavesTheSnapshotOfItsFrame_AndALaterChangeIsWrittenAfterIt(bool quitWhileWriting)
+    {
+        using var entered = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        var opened = 0;
+        var store = PreferencesStore.Load(PrefsPath, _log, path =>
+        {
+            // The first write stands still on the disk until the test lets it go.
+            if (Interlocked.Increment(ref opened) == 1)
+            {
+                entered.Set();
+                gate.Wait(TimeSpan.FromSeconds(10));
+            }
+
+            return new FileStream(path, FileMode.Create, FileAccess.Write);
+        });
+        store.WritesInBackground = true;
+        store.SetInt("level", 1);
+        store.SetString("name", "first");
+
+        store.SaveWhenDue(0);
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
+        store.SetInt("level", 2);
+        store.SaveWhenDue(0.1);
+
+        // The frames went on while the first write waited, and no second write overtook it.
+        Assert.Equal(1, Volatile.Read(ref opened));
+        Assert.True(store.IsDirty);
+        if (quitWhileWriting)
+        {
+            _ = Task.Delay(50).ContinueWith(_ => gate.Set());
+            store.Save();
+        }
+        else
+        {
+            gate.Set();
+            store.FinishWrite();
+            var first = PreferencesStore.Load(PrefsPath, _log);
+            Assert.Equal(1, first.GetInt("level"));
+            Assert.Equal("first", first.GetString("name"));
+            Assert.True(store.IsDirty);
+            store.SaveWhenDue(0.2);
+            store.FinishWrite();
+        }
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, opened);
+        Assert.Equal(2, PreferencesStore.Load(PrefsPath, _log).GetInt("level"));
+        Assert.False(File.Exists(TempPath));
+        Assert.Empty(_logged);
+    }
+
+    [Fact]
+    public void BackgroundWrites_ThatFail_AreSaidOnceAndRetriedFromTheStartOfTheFailedWrite()
+    {
+        bool diskRefuses = true;
+        var attempts = new List<double>();
+        double now = 0;
+        var store = PreferencesStore.Load(PrefsPath, _log, path =>
+        {
+            lock (attempts)
+            {
+                attempts.Add(now);
+            }
+
+            return diskRefuses ? throw new IOException("Disk full (simulated).") : new FileStream(path, FileMode.Create, FileAccess.Write);
+        });
+        store.WritesInBackground = true;
+        store.SetInt("level", 2);
+
+        for (; now < 10; now += 0.25)
+        {
+            store.SaveWhenDue(now);
+            store.FinishWrite();
+        }
+
+        Assert.Equal([0, 1, 3, 7], attempts);
+        Assert.True(store.SaveFailing);
+        Assert.Single(_logged);
+
+        diskRefuses = false;
+        for (; now < 20; now += 0.25)
+        {
+            store.SaveWhenDue(now);
+            store.FinishWrite();
+        }
+
+        Assert.Equal([0, 1, 3, 7, 15], attempts);
+        Assert.False(store.SaveFailing);
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, PreferencesStore.Load(PrefsPath, _log).GetInt("level"));
+        Assert.Contains("saved to '" + PrefsPath + "' again", _logged[1].Text);
+    }
+
+    [Fact]
+    public void BackgroundWrite_ThatFailsMidway_LeavesThePreviousFileWhole()
+    {
+        var first = PreferencesStore.Load(PrefsPath, _log);
+        first.SetString("name", "before");
+        first.Save();
+        byte[] before = File.ReadAllBytes(PrefsPath);
+
+        var store = PreferencesStore.Load(PrefsPath, _log, path => new FailingFileStream(path, bytesBeforeFailure: 10));
+        store.WritesInBackground = true;
+        store.SetString("name", new string('x', 4096));
+        store.SaveWhenDue(0);
+        store.FinishWrite();
+
+        Assert.True(store.IsDirty);
+        Assert.True(store.SaveFailing);
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        Assert.False(File.Exists(TempPath));
+    }
+
     public static TheoryData<Action<PreferencesStore>, string> KeptValues => new()
     {
         { store => store.SetString("progress", """{"list":["x"]}"""), """{"list":["x"]}""" },
