@@ -244,7 +244,8 @@ public sealed class X_RayMaskItem : Component
 
     /// <summary>
     /// The find: the timed prop is hidden; a <see cref="XRayTypeEnum.Prop"/> prop flies to its slot, otherwise the
-    /// lens locks with its glass on the prop; then the mechanic hears of it.
+    /// lens locks with its glass on the prop; then the mechanic hears of it. A prop another lens found meanwhile is
+    /// not found again.
     /// </summary>
     public void PropScan()
     {
@@ -253,6 +254,12 @@ public sealed class X_RayMaskItem : Component
             return;
         }
         var prop = XRayProp.Transform.GetChild(propIndex).GameObject;
+        // Two lenses can time one prop; the one that finds it first hides it, and the other then finds nothing, or
+        // one prop would count twice and the level end with another still hidden.
+        if (!prop.ActiveSelf)
+        {
+            return;
+        }
         prop.SetActive(false);
         if (type is XRayTypeEnum.Pos or XRayTypeEnum.Order)
         {

@@ -58,6 +58,7 @@ public class X_RayViewTests
         XRayLevel("stacked", XRayTypeEnum.Prop, [(0f, -4f), (0.5f, -4f)], [Lens]),
         XRayLevel("twin_lenses", XRayTypeEnum.Prop, [(-3.5f, -4f), (3.5f, -4f)], [Lens, Lens]),
         XRayLevel("pos", XRayTypeEnum.Pos, [(2f, -4f)], [Lens]),
+        XRayLevel("twin_pos", XRayTypeEnum.Pos, [(-3.5f, -4f), (3.5f, -4f)], [Lens, Lens]),
         XRayLevel("order", XRayTypeEnum.Order, [(-3.5f, -4f), (3.5f, -4f)], [(-3f, 6f), (3f, 6f)]),
         XRayLevel("turn", XRayTypeEnum.Pos, [(2f, -4f)], [Lens], ", \"IsTurnAnm\": true", """
             { "name": "jump", "rect": { "size": [100, 100] }, "components": [ { "class": "SkeletonGraphic", "skeletonDataPath": "anm/demo_blob/demo_blob", "startingAnimation": "touch" } ] },
@@ -224,6 +225,31 @@ public class X_RayViewTests
 
         Assert.Equal([-60f, -60f], flights.Select(c => c.Transform.LocalPosition.X));
         Assert.Equal([1, 1], m.mask_obj.Select(l => l.GetComponent<X_RayMaskItem>()!.propNum));
+    }
+
+    [Theory]
+    [InlineData("twin_lenses")]
+    [InlineData("twin_pos")]
+    public void A_prop_two_lenses_were_timing_counts_once_when_the_first_finds_it(string level)
+    {
+        var (f, m) = Begin(level);
+        using var _ = f;
+        var (first, second) = (m.mask_obj[0], m.mask_obj[1]);
+        var prop = m.propArr[0];
+
+        // Both lenses are dropped on prop 0 before the first one's half second is up: both time it.
+        f.Host.Down(Handle(first));
+        f.Host.Move(FingerFor(prop));
+        f.Host.Up(FingerFor(prop));
+        f.Host.Down(Handle(second));
+        f.Host.Move(FingerFor(prop));
+        f.Host.Up(FingerFor(prop));
+        f.Host.Step(60);
+
+        Assert.Equal(1, m.PropNum);
+        Assert.Empty(f.Verdicts);
+        Assert.True(m.propArr[1].ActiveSelf);
+        Assert.True(second.GetComponent<X_RayMaskItem>()!.isMove);
     }
 
     [Fact]
