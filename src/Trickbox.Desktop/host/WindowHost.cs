@@ -99,6 +99,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
             return false;
         }
 
+        SvgRasterizer.Warm();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(StartWidth, StartHeight, "Trickbox");
