@@ -77,6 +77,9 @@ public sealed class DesktopNativeHost : INativeHost
         ArgumentException.ThrowIfNullOrWhiteSpace(analyticsPath);
         _engine = engine;
         _analyticsPath = analyticsPath;
+        // The first line made sets up the JSON serializer, about 15 ms of the loading screen's first frame, which
+        // reports "loading"; a worker pays for it while the first scene is built. The game's saves share it.
+        Task.Run(() => HeadlessNativeHost.AnalyticsLine(DateTime.UtcNow, ""));
     }
 
     /// <summary>The ad card open now; while there is one the game gets no pointer input.</summary>

@@ -70,9 +70,11 @@ public sealed class WindowHost : IReplayHost, IDisposable
         engine.Input.MousePresent = false;
         // A save's flush to disk can take longer than a frame; the window must not wait for it.
         engine.Prefs.WritesInBackground = true;
-        // The first level with falling bodies spent 30 ms of one frame compiling the physics solver. The game's and
-        // the engine's own code is left to compile as it is first used: warmed too, it cost 7 MiB more at the peak.
-        CodeWarmer.Start(typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
+        // Compiled ahead, in the order first needed: the engine's template and skeleton readers for the loading
+        // screen's frames, which build the game scene's templates; the game's code for the frame that opens the game
+        // scene (about 15 ms of compiling there); the physics solver for the first level with falling bodies (30 ms).
+        // The peak over the playthrough stays where it was.
+        CodeWarmer.Start(typeof(Trickbox.Engine.Resources.AssetStore).Assembly, typeof(Trickbox.Game.Play.ModelCtrl).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
         engine.Assets.SpriteLoaded += Prefetch;
         if (replay is null)
         {
@@ -99,6 +101,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
             return false;
         }
 
+        SvgRasterizer.Warm();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(StartWidth, StartHeight, "Trickbox");

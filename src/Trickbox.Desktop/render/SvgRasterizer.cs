@@ -6,6 +6,10 @@ namespace Trickbox.Desktop.Render;
 /// <summary>Turns SVG files into Skia pictures with Svg.Skia, and pictures into pixels.</summary>
 public static class SvgRasterizer
 {
+    // A path, a gradient and a stroke: what most of our pictures are made of.
+    private static readonly byte[] WarmPicture = System.Text.Encoding.UTF8.GetBytes(
+        """<svg xmlns="http://www.w3.org/2000/svg" width="2" height="2" viewBox="0 0 2 2"><defs><linearGradient id="g"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#000"/></linearGradient></defs><path d="M0 0 L2 0 L2 2 Z" fill="url(#g)" stroke="#123456" stroke-width="0.5"/></svg>""");
+
     /// <summary>Reads the SVG at <paramref name="file"/> into a picture that can be drawn at any size, from any thread.</summary>
     /// <exception cref="InvalidDataException">The file is not an SVG Svg.Skia can draw.</exception>
     public static SKPicture Parse(string file)
@@ -23,6 +27,24 @@ public static class SvgRasterizer
         recorder.BeginRecording(bounds).DrawPicture(parsed);
         return recorder.EndRecording();
     }
+
+    /// <summary>
+    /// Starts a worker drawing a tiny picture, so that loading Skia and compiling the SVG reader overlap the window
+    /// opening instead of holding up the first frame, which waits for its pictures.
+    /// </summary>
+    public static void Warm() => Task.Run(() =>
+    {
+        using var svg = new SKSvg();
+        using var stream = new MemoryStream(WarmPicture);
+        using var picture = svg.Load(stream);
+        if (picture is not null)
+        {
+            using var recorder = new SKPictureRecorder();
+            recorder.BeginRecording(picture.CullRect).DrawPicture(picture);
+            using var recorded = recorder.EndRecording();
+            using var pixels = Rasterize(recorded, 2, 2);
+        }
+    });
 
     /// <summary>
     /// Draws <paramref name="picture"/> stretched over <paramref name="width"/> × <paramref name="height"/> pixels and

@@ -31,6 +31,21 @@ public sealed class SceneList
         _pending = index;
     }
 
+    /// <summary>
+    /// Called by a scene that knows which comes next (the loading screen): the templates scene
+    /// <paramref name="index"/> names are built over the coming frames, one a frame, so that loading it later
+    /// builds none of them. An unknown index is logged and ignored.
+    /// </summary>
+    public void LoadAhead(int index)
+    {
+        if (index < 0 || index >= _paths.Count)
+        {
+            _engine.Log.Error($"no scene at position {index}");
+            return;
+        }
+        _engine.Assets.LoadSceneAhead(_paths[index]);
+    }
+
     /// <summary>Loads scene <paramref name="index"/> now (start-up).</summary>
     public void LoadNow(int index)
     {

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Xml;
 using Trickbox.Engine.Audio;
 using Trickbox.Engine.Host;
@@ -27,7 +28,7 @@ public sealed class AssetStore
     private readonly Dictionary<string, Loaded<AudioClip>> _clips = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warnedMissing = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templatesBuilding = new(StringComparer.Ordinal);
-    private readonly Queue<string> _ahead = new();
+    private readonly Queue<(string Path, bool Scene)> _ahead = new();
 
     /// <summary>Created by the engine loop at start-up.</summary>
     /// <param name="root">The content folder; every resource path is taken relative to it.</param>
@@ -85,7 +86,36 @@ public sealed class AssetStore
         ArgumentNullException.ThrowIfNull(path);
         if (!_templateCache.ContainsKey(path))
         {
-            _ahead.Enqueue(path);
+            _ahead.Enqueue((path, false));
+        }
+    }
+
+    /// <summary>
+    /// Called by the scene list for a scene that will load soon: every template its objects' fields name is asked
+    /// for as <see cref="LoadAhead"/> would, in the order written, and then the scene itself is built once into a
+    /// throwaway scene, so that its own pictures and skeletons are read too. Building it for real then finds all of
+    /// them loaded. A scene file that cannot be read asks for nothing; loading it reports the problem.
+    /// </summary>
+    internal void LoadSceneAhead(string path)
+    {
+        var file = TemplateFile(path);
+        if (Locate(file, "template", [], out _) is not { } fullPath)
+        {
+            return;
+        }
+        TemplateNode? scene;
+        try
+        {
+            scene = new TemplateParser(this, new TemplateProblems(stopAtFirst: true)).ReadFile(file, fullPath);
+        }
+        catch (TemplateLoadStoppedException)
+        {
+            return;
+        }
+        if (scene is not null)
+        {
+            AskForNamedTemplates(scene);
+            _ahead.Enqueue((path, true));
         }
     }
 
@@ -130,16 +160,67 @@ public sealed class AssetStore
         problems.AddRange(found.Found);
     }
 
-    /// <summary>Called by the engine loop at the start of each frame: loads the oldest template still asked for ahead.</summary>
+    /// <summary>Called by the engine loop at the start of each frame: loads the oldest template (or scene) still asked for ahead.</summary>
     internal void LoadNextAhead()
     {
-        while (_ahead.TryDequeue(out var path))
+        while (_ahead.TryDequeue(out var next))
         {
-            if (!_templateCache.ContainsKey(path))
+            if (next.Scene)
             {
-                LoadTemplate(path, out _);
+                var file = TemplateFile(next.Path);
+                if (Locate(file, "template", [], out _) is { } fullPath)
+                {
+                    Build(file, fullPath, new Scene(_engine, "ahead", isTemplateStore: true), new TemplateProblems(stopAtFirst: true));
+                }
                 return;
             }
+            if (!_templateCache.ContainsKey(next.Path))
+            {
+                LoadTemplate(next.Path, out _);
+                return;
+            }
+        }
+    }
+
+    private void AskForNamedTemplates(TemplateNode node)
+    {
+        foreach (var component in node.Components)
+        {
+            foreach (var field in component.Fields.Values)
+            {
+                AskForNamedTemplates(field.Value);
+            }
+        }
+        foreach (var child in node.Children)
+        {
+            AskForNamedTemplates(child);
+        }
+    }
+
+    private void AskForNamedTemplates(JsonElement value)
+    {
+        if (FieldValueReader.TryReadSingleKey(value, out var key, out var path))
+        {
+            if (key == "template")
+            {
+                LoadAhead(path);
+            }
+            return;
+        }
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var member in value.EnumerateObject())
+                {
+                    AskForNamedTemplates(member.Value);
+                }
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in value.EnumerateArray())
+                {
+                    AskForNamedTemplates(item);
+                }
+                break;
         }
     }
 

@@ -523,7 +523,8 @@ internal sealed class FieldValueReader
         return text is not null || Mismatch(json, typeof(string), site);
     }
 
-    private static bool TryReadSingleKey(JsonElement json, out string key, out string text)
+    /// <summary>True for an object of one string member, such as {"template": "ui/hand"}: its name and text.</summary>
+    internal static bool TryReadSingleKey(JsonElement json, out string key, out string text)
     {
         key = "";
         text = "";

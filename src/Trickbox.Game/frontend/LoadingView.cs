@@ -9,7 +9,8 @@ namespace Trickbox.Game.Frontend;
 /// <summary>
 /// The loading screen, the first scene the game shows. At its first frame it sets the 60 frames-a-second target
 /// (which holds for the whole run), starts the host bridge and reports "loading"; then it fills its bar one step a
-/// frame, so it counts frames rather than seconds. At step 100 it reports "loading_complete", fades its loading
+/// frame, so it counts frames rather than seconds, and meanwhile has the game scene's templates and the level the
+/// player is up to built ahead. At step 100 it reports "loading_complete", fades its loading
 /// layer out, waits half a second, fades its closing layer in and loads the game scene.
 /// </summary>
 public sealed class LoadingView : Component
@@ -52,6 +53,13 @@ public sealed class LoadingView : Component
         Engine.Time.TargetFrameRate = TargetFrameRate;
         PavoCallSDK.InitSDK();
         PavoCallSDK.ReportActiveLog("loading");
+        // The bar is the time to build what the game scene opens with, one template a frame: opening it then
+        // only copies what is built, and the first level's pictures are made before it shows.
+        Engine.Scenes.LoadAhead((int)SceneName.game);
+        if (GameDataManger.Instance.GetShowLevelData(-1) is { } level)
+        {
+            LoadScenesManger.Instance.loadLevelAhead(level.nameLevel);
+        }
     }
 
     protected override void Update()

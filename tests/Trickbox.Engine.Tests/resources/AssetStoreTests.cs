@@ -2,6 +2,7 @@ using System.Numerics;
 using Trickbox.Engine.Host;
 using Trickbox.Engine.Render;
 using Trickbox.Engine.Skeleton;
+using Trickbox.Engine.Tests.Resources.Fixtures;
 using Trickbox.Engine.Tests.Skeleton;
 
 namespace Trickbox.Engine.Tests.Resources;
@@ -95,6 +96,58 @@ public sealed class AssetStoreTests : IDisposable
         Assert.NotNull(store.LoadTemplate("level/one"));
         Assert.Equal("two", store.LoadTemplate("level/two")!.Name);
         Assert.Equal(["UI/a", "UI/b"], loaded);
+    }
+
+    [Fact]
+    public void A_scene_loaded_ahead_has_its_templates_built_one_a_frame_then_its_own_pictures_read_and_opening_it_builds_none()
+    {
+        _assets.Write("UI/a.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"/>""");
+        _assets.Write("UI/b.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"/>""");
+        _assets.Write("ui/a.json", """{ "components": [ { "class": "Image", "sprite": "UI/a" } ] }""");
+        _assets.Write("ui/b.json", """{ "name": "b", "components": [ { "class": "Image", "sprite": "UI/b" } ] }""");
+        _assets.Write("UI/c.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"/>""");
+        _assets.Write("scenes/first.json", """{ "name": "first" }""");
+        // One template named at the root, one deeper down, a reference that is not a template, and a picture of the scene's own.
+        _assets.Write("scenes/next.json", """
+            { "components": [ { "class": "FixtureLinks", "prefab": { "template": "ui/a" }, "target": { "ref": "holder" } } ],
+              "children": [ { "name": "holder", "components": [ { "class": "FixtureLinks", "prefab": { "template": "ui/b" } }, { "class": "Image", "sprite": "UI/c" } ] } ] }
+            """);
+        _assets.ScenePaths = ["scenes/first", "scenes/next"];
+        var engine = _assets.Engine;
+        var loaded = new List<string>();
+        engine.Assets.SpriteLoaded += sprite => loaded.Add(sprite.Path);
+        engine.Scenes.LoadNow(0);
+
+        engine.Scenes.LoadAhead(1);
+        Assert.Empty(loaded);
+        engine.Step(1f / 60f);
+        Assert.Equal(["UI/a"], loaded);
+        engine.Step(1f / 60f);
+        Assert.Equal(["UI/a", "UI/b"], loaded);
+        engine.Step(1f / 60f);
+        Assert.Equal(["UI/a", "UI/b", "UI/c"], loaded);
+        Assert.Equal("first", engine.Scene.Name);
+
+        // With the template files gone, the scene can only open on what was built ahead.
+        File.Delete(Path.Combine(_assets.Root, "ui", "a.json"));
+        File.Delete(Path.Combine(_assets.Root, "ui", "b.json"));
+        engine.Scenes.LoadNow(1);
+
+        var links = engine.Scene.FindComponents<FixtureLinks>().ToArray();
+        Assert.Same(engine.Assets.LoadTemplate("ui/a"), links[0].prefab);
+        Assert.Equal("b", links[1].prefab!.Name);
+        Assert.Equal(["UI/a", "UI/b", "UI/c"], loaded);
+        Assert.DoesNotContain(_assets.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_scene_asked_ahead_at_an_unknown_position_is_logged_and_asks_for_nothing()
+    {
+        _assets.ScenePaths = ["scenes/first"];
+
+        _assets.Engine.Scenes.LoadAhead(1);
+
+        Assert.Contains(_assets.Lines, l => l.Level == LogLevel.Error && l.Text == "no scene at position 1");
     }
 
     [Theory]

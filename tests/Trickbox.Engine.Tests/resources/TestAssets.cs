@@ -24,7 +24,10 @@ internal sealed class TestAssets : IDisposable
     public List<(LogLevel Level, string Text)> Lines { get; } = new();
 
     /// <summary>Created on first use, so files written before it are all there.</summary>
-    public EngineLoop Engine => _engine ??= new EngineLoop(new EngineOptions { AssetsRoot = Root, Log = _log });
+    public EngineLoop Engine => _engine ??= new EngineLoop(new EngineOptions { AssetsRoot = Root, Log = _log, ScenePaths = ScenePaths });
+
+    /// <summary>The scene list's templates by build position; set before <see cref="Engine"/> is first used.</summary>
+    public IReadOnlyList<string> ScenePaths { get; set; } = [];
 
     public AssetStore Store => Engine.Assets;
 

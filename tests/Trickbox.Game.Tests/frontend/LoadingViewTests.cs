@@ -79,6 +79,22 @@ public class LoadingViewTests
     }
 
     [Fact]
+    public void While_the_bar_fills_the_game_scene_and_the_first_level_are_built_so_opening_the_game_reads_no_new_picture()
+    {
+        var host = StartLoading();
+        host.Step(100);
+        var late = new List<string>();
+        host.Engine.Assets.SpriteLoaded += sprite => late.Add(sprite.Path);
+
+        host.Step(ClosingFrames + 2);
+
+        Assert.Equal((int)SceneName.game, host.Engine.Scenes.CurrentIndex);
+        Assert.NotNull(ModelCtrl.Instance.levelObj);
+        Assert.Empty(late);
+        Assert.Empty(host.Report.Errors);
+    }
+
+    [Fact]
     public void The_menu_start_button_opens_the_game_scene()
     {
         var host = GameTestHost.Create(GameScenes.Paths);
