@@ -10,6 +10,9 @@ public static class SvgRasterizer
     private static readonly byte[] WarmPicture = System.Text.Encoding.UTF8.GetBytes(
         """<svg xmlns="http://www.w3.org/2000/svg" width="2" height="2" viewBox="0 0 2 2"><defs><linearGradient id="g"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#000"/></linearGradient></defs><path d="M0 0 L2 0 L2 2 Z" fill="url(#g)" stroke="#123456" stroke-width="0.5"/></svg>""");
 
+    // 255 / alpha in 16.16 fixed point, for each alpha.
+    private static readonly uint[] AlphaScales = Enumerable.Range(0, 256).Select(a => a == 0 ? 0u : (uint)((255 << 16) / a)).ToArray();
+
     /// <summary>Reads the SVG at <paramref name="file"/> into a picture that can be drawn at any size, from any thread.</summary>
     /// <exception cref="InvalidDataException">The file is not an SVG Svg.Skia can draw.</exception>
     public static SKPicture Parse(string file)
@@ -50,30 +53,55 @@ public static class SvgRasterizer
     /// Draws <paramref name="picture"/> stretched over <paramref name="width"/> × <paramref name="height"/> pixels and
     /// returns them as RGBA8888, not premultiplied, top row first (what raylib uploads).
     /// </summary>
-    public static SKBitmap Rasterize(SKPicture picture, int width, int height)
+    public static unsafe SKBitmap Rasterize(SKPicture picture, int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         var bounds = picture.CullRect;
 
-        // Skia draws into premultiplied pixels only; convert once the picture is down.
-        using var premultiplied = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(premultiplied))
+        // Skia draws into premultiplied pixels only: it draws into the result's own pixels, seen as premultiplied,
+        // which are then converted where they lie. A second bitmap for the conversion would double the memory a
+        // background passes through.
+        var result = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var drawn = new SKBitmap())
         {
+            if (!drawn.InstallPixels(result.Info.WithAlphaType(SKAlphaType.Premul), result.GetPixels(), result.RowBytes))
+            {
+                result.Dispose();
+                throw new InvalidDataException("no pixels to draw the picture into");
+            }
+
+            using var canvas = new SKCanvas(drawn);
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(width / bounds.Width, height / bounds.Height);
             canvas.Translate(-bounds.Left, -bounds.Top);
             canvas.DrawPicture(picture);
         }
 
-        var result = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using var pixels = premultiplied.PeekPixels();
-        if (!pixels.ReadPixels(result.Info, result.GetPixels(), result.RowBytes))
-        {
-            result.Dispose();
-            throw new InvalidDataException("the picture could not be converted to plain RGBA");
-        }
-
+        Unpremultiply(new Span<uint>((void*)result.GetPixels(), width * height));
         return result;
     }
+
+    /// <summary>Turns premultiplied RGBA pixels (R in the lowest byte) into plain ones, in place.</summary>
+    public static void Unpremultiply(Span<uint> pixels)
+    {
+        var scales = AlphaScales;
+        foreach (ref var pixel in pixels)
+        {
+            var alpha = pixel >> 24;
+
+            // Opaque and clear pixels, most of any picture, are the same either way.
+            if (alpha is 0 or 255)
+            {
+                continue;
+            }
+
+            var scale = scales[(int)alpha];
+            var r = Math.Min(255u, ((pixel & 0xFF) * scale + 0x8000) >> 16);
+            var g = Math.Min(255u, (((pixel >> 8) & 0xFF) * scale + 0x8000) >> 16);
+            var b = Math.Min(255u, (((pixel >> 16) & 0xFF) * scale + 0x8000) >> 16);
+            pixel = (alpha << 24) | (b << 16) | (g << 8) | r;
+        }
+    }
+
 }

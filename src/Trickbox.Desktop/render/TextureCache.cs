@@ -11,9 +11,11 @@ namespace Trickbox.Desktop.Render;
 /// smallest at least as large as the largest it has been shown at (and never below its natural size on this
 /// screen, so a picture that pops in from nothing is made once); a larger use makes a larger texture that replaces
 /// the old one. A picture that is not ready yet is skipped for the frame rather than waited for, unless the frame
-/// asks for everything. Finished pictures are uploaded a few megabytes a frame, and textures are freed least
-/// recently used first once over the budget, never one drawn in the current frame. A PNG is loaded as it is, on
-/// first need. A sprite that fails to load is logged once and then skipped. Call from the render thread only.
+/// asks for everything. Finished pictures go up about a megabyte a frame, a large one in bands of rows over several
+/// frames, so no frame pays for a whole background. Textures are freed least recently used first once over the
+/// budget, never one drawn in the current frame, nor one made ahead that has not been drawn yet (for a while). A
+/// PNG is loaded as it is, on first need. A sprite that fails to load is logged once and then skipped. Call from the
+/// render thread only.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -32,8 +34,12 @@ public sealed class TextureCache : IDisposable
     /// <summary>Pictures rasterised at once: enough to ready a level in a few frames, few enough to keep the memory they pass through small.</summary>
     public const int Workers = 4;
 
-    // At least one picture goes up every frame; past this much, the rest wait for the next frame.
-    private const long UploadBytesPerFrame = 2L << 20;
+    // Uploading costs about a millisecond a megabyte under a software driver; at least one band of rows goes up
+    // every frame, and past this much the rest waits for the next frame.
+    private const long UploadBytesPerFrame = 1L << 20;
+
+    /// <summary>Frames a texture made ahead (for the next level, say) is kept before its first draw, as if in use.</summary>
+    public const int AheadFrames = 600;
 
     private readonly EngineLog _log;
     private readonly SvgPictures _pictures;
@@ -180,10 +186,14 @@ public sealed class TextureCache : IDisposable
     {
         foreach (var entry in _inFlight)
         {
-            ((IAsyncResult)entry.Job!).AsyncWaitHandle.WaitOne();
-            if (entry.Job!.IsCompletedSuccessfully)
+            DropPending(entry);
+            if (entry.Job is { } job)
             {
-                entry.Job.Result.Dispose();
+                ((IAsyncResult)job).AsyncWaitHandle.WaitOne();
+                if (job.IsCompletedSuccessfully)
+                {
+                    job.Result.Dispose();
+                }
             }
         }
 
@@ -212,7 +222,11 @@ public sealed class TextureCache : IDisposable
 
     private void Request(Entry entry, int bucket)
     {
-        if (entry.Failed || (entry.Texture.Id != 0 && entry.Bucket >= bucket) || (entry.Job is not null && entry.JobBucket >= bucket))
+        // Made again after it was freed: straight at the largest size it has been shown at, not once per step of
+        // the pop-in that shows it again.
+        bucket = Math.Max(bucket, entry.Largest);
+        if (entry.Failed || (entry.Texture.Id != 0 && entry.Bucket >= bucket) || (entry.Job is not null && entry.JobBucket >= bucket)
+            || (entry.Pending is not null && entry.PendingBucket >= bucket))
         {
             return;
         }
@@ -223,13 +237,14 @@ public sealed class TextureCache : IDisposable
             return;
         }
 
-        if (entry.Job is null)
+        if (entry.Job is null && entry.Pending is null)
         {
             _inFlight.Add(entry);
         }
 
-        // A larger size asked for while a smaller one is on its way: the smaller one is dropped when it lands.
+        // A larger size asked for while a smaller one is on its way: the smaller one is dropped.
         entry.Job?.ContinueWith(static job => job.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        DropPending(entry);
         var (width, height) = PixelSize(entry.Sprite.Size, bucket);
         var file = entry.Sprite.FilePath;
         var pictures = _pictures;
@@ -243,33 +258,93 @@ public sealed class TextureCache : IDisposable
         for (var i = 0; i < _inFlight.Count && uploaded < byteBudget; i++)
         {
             var entry = _inFlight[i];
-            var job = entry.Job!;
-            if (!job.IsCompleted)
+            if (entry.Pending is null && !TakeFinished(entry))
             {
+                if (entry.Failed)
+                {
+                    _inFlight.RemoveAt(i--);
+                }
+
                 continue;
             }
 
-            _inFlight.RemoveAt(i--);
-            entry.Job = null;
-            if (!job.IsCompletedSuccessfully)
+            uploaded += UploadRows(entry, byteBudget - uploaded);
+            if (entry.Failed)
             {
-                // SVG parsing fails in many different ways; a broken picture must never stop the game.
-                var error = job.Exception?.GetBaseException().Message ?? "cancelled";
-                Fail(entry, $"'{entry.Sprite.FilePath}' could not be rasterised ({error})");
-                continue;
+                _inFlight.RemoveAt(i--);
             }
-
-            using var bitmap = job.Result;
-            var texture = UploadPixels(bitmap);
-            if (!Raylib.IsTextureValid(texture))
+            else if (entry.Pending is { } bitmap && entry.PendingRows == bitmap.Height)
             {
-                Fail(entry, $"'{entry.Sprite.FilePath}' could not be uploaded");
-                continue;
+                _inFlight.RemoveAt(i--);
+                Replace(entry, entry.PendingTexture, entry.PendingBucket, bitmap.ByteCount);
+                _budget.Keep(entry.Sprite, _frame + AheadFrames);
+                entry.Pending = null;
+                entry.PendingTexture = default;
+                bitmap.Dispose();
             }
-
-            Replace(entry, texture, entry.JobBucket, bitmap.ByteCount);
-            uploaded += bitmap.ByteCount;
         }
+    }
+
+    /// <summary>Moves a finished rasterisation to the upload; false while it runs or when it failed.</summary>
+    private bool TakeFinished(Entry entry)
+    {
+        var job = entry.Job!;
+        if (!job.IsCompleted)
+        {
+            return false;
+        }
+
+        entry.Job = null;
+        if (!job.IsCompletedSuccessfully)
+        {
+            // SVG parsing fails in many different ways; a broken picture must never stop the game.
+            var error = job.Exception?.GetBaseException().Message ?? "cancelled";
+            Fail(entry, $"'{entry.Sprite.FilePath}' could not be rasterised ({error})");
+            return false;
+        }
+
+        entry.Pending = job.Result;
+        entry.PendingBucket = entry.JobBucket;
+        entry.PendingRows = 0;
+        return true;
+    }
+
+    /// <summary>Sends the next band of the entry's pending rows, as many as <paramref name="byteBudget"/> allows (one at least); returns the bytes sent.</summary>
+    private unsafe long UploadRows(Entry entry, long byteBudget)
+    {
+        var bitmap = entry.Pending!;
+        var rowBytes = bitmap.RowBytes;
+        if (entry.PendingTexture.Id == 0)
+        {
+            // Storage first, pixels band by band after: a texture of a screen or more would hold up its frame.
+            var id = Rlgl.LoadTexture(null, bitmap.Width, bitmap.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            entry.PendingTexture = new Texture2D { Id = id, Width = bitmap.Width, Height = bitmap.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (!Raylib.IsTextureValid(entry.PendingTexture))
+            {
+                DropPending(entry);
+                Fail(entry, $"'{entry.Sprite.FilePath}' could not be uploaded");
+                return 0;
+            }
+        }
+
+        var rows = (int)Math.Clamp(byteBudget / rowBytes, 1, bitmap.Height - entry.PendingRows);
+        var band = new Rectangle(0, entry.PendingRows, bitmap.Width, rows);
+        Raylib.UpdateTextureRec(entry.PendingTexture, band, (byte*)bitmap.GetPixels() + (long)entry.PendingRows * rowBytes);
+        entry.PendingRows += rows;
+        return (long)rows * rowBytes;
+    }
+
+    /// <summary>Forgets a picture partly uploaded: a larger size replaces it, or it failed.</summary>
+    private static void DropPending(Entry entry)
+    {
+        if (entry.PendingTexture.Id != 0)
+        {
+            Raylib.UnloadTexture(entry.PendingTexture);
+            entry.PendingTexture = default;
+        }
+
+        entry.Pending?.Dispose();
+        entry.Pending = null;
     }
 
     private bool LoadPng(Entry entry)
@@ -303,6 +378,7 @@ public sealed class TextureCache : IDisposable
 
         entry.Texture = texture;
         entry.Bucket = bucket;
+        entry.Largest = Math.Max(entry.Largest, bucket);
         _budget.Add(entry.Sprite, bytes, _frame);
     }
 
@@ -331,19 +407,6 @@ public sealed class TextureCache : IDisposable
         _log.Error($"sprite {entry.Sprite.Path}: {why}; it will not be drawn");
     }
 
-    private static unsafe Texture2D UploadPixels(SKBitmap bitmap)
-    {
-        var image = new Image
-        {
-            Data = (void*)bitmap.GetPixels(),
-            Width = bitmap.Width,
-            Height = bitmap.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        return Raylib.LoadTextureFromImage(image);
-    }
-
     /// <summary>One sprite's texture and the rasterisation on its way, if any.</summary>
     private sealed class Entry(Sprite sprite)
     {
@@ -356,6 +419,18 @@ public sealed class TextureCache : IDisposable
         public Task<SKBitmap>? Job { get; set; }
 
         public int JobBucket { get; set; }
+
+        /// <summary>The largest size made so far; kept when the texture is freed.</summary>
+        public int Largest { get; set; } = MinBucket;
+
+        /// <summary>A finished picture whose rows are going up into <see cref="PendingTexture"/>, the first <see cref="PendingRows"/> of them sent.</summary>
+        public SKBitmap? Pending { get; set; }
+
+        public Texture2D PendingTexture { get; set; }
+
+        public int PendingRows { get; set; }
+
+        public int PendingBucket { get; set; }
 
         public bool Failed { get; set; }
     }

@@ -47,6 +47,22 @@ public sealed class SvgRasterizerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0x00000000u, 0x00000000u)] // clear stays clear
+    [InlineData(0xFF336699u, 0xFF336699u)] // opaque is the same either way
+    [InlineData(0x80800000u, 0x80FF0000u)] // half-clear full blue
+    [InlineData(0x80402010u, 0x80804020u)] // each channel scaled by 255 / alpha, rounded
+    [InlineData(0x01010101u, 0x01FFFFFFu)] // the faintest white
+    [InlineData(0x40FF0000u, 0x40FF0000u)] // a channel over its alpha (not premultiplied) saturates
+    public void Premultiplied_pixels_are_made_plain_in_place(uint premultiplied, uint plain)
+    {
+        uint[] pixels = [premultiplied, premultiplied];
+
+        SvgRasterizer.Unpremultiply(pixels);
+
+        Assert.Equal([plain, plain], pixels);
+    }
+
+    [Theory]
     [InlineData("not svg at all")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect width=\"5\"")]
     [InlineData("")]
