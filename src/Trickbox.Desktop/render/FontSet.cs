@@ -5,9 +5,10 @@ namespace Trickbox.Desktop.Render;
 
 /// <summary>
 /// The system's sans-serif font (plus a Chinese one where the main font lacks it), baked on demand at a few pixel
-/// sizes with exactly the letters the game has shown. New letters rebake a size the next time it is used, so
-/// once every text has been seen, drawing allocates nothing. Without any font file it falls back to raylib's
-/// built-in font.
+/// sizes with exactly the letters the game has shown. Letters are rasterised on a worker and only their atlas goes
+/// up in a frame; until a size is ready the nearest ready one stands in. New letters rebake a size the next time it
+/// is used, so once every text has been seen, drawing allocates nothing. Without any font file it falls back to
+/// raylib's built-in font.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
@@ -23,6 +24,7 @@ public sealed class FontSet : IDisposable
     private readonly List<int> _mainCodepoints = new();
     private readonly List<int> _cjkCodepoints = new();
     private readonly Dictionary<int, FontFace> _faces = new();
+    private readonly Dictionary<int, Task<Baking>> _baking = new();
     private byte[]? _mainData;
     private byte[]? _cjkData;
     private bool _mainFailed;
@@ -85,8 +87,13 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    /// <summary>The letters at baked size <paramref name="size"/> (one of <see cref="Sizes"/>), baking them if needed.</summary>
-    public IGlyphSource Face(int size)
+    /// <summary>
+    /// The letters for baked size <paramref name="size"/> (one of <see cref="Sizes"/>). A size not baked yet for the
+    /// letters seen so far is baked on a worker, and meanwhile the nearest size that is ready stands in (the caller
+    /// scales by the face's <see cref="IGlyphSource.Size"/>); with <paramref name="wait"/>, or when no size is ready
+    /// at all, the bake is waited for.
+    /// </summary>
+    public IGlyphSource Face(int size, bool wait = false)
     {
         if (!_faces.TryGetValue(size, out var face))
         {
@@ -94,17 +101,44 @@ public sealed class FontSet : IDisposable
             _faces[size] = face;
         }
 
-        if (face.Version != _version)
+        if (face.Version == _version)
         {
-            Bake(face);
+            return face;
         }
 
+        if (_baking.TryGetValue(size, out var running) && (wait || running.IsCompleted))
+        {
+            Install(face, running);
+            if (face.Version == _version)
+            {
+                return face;
+            }
+        }
+
+        if (!_baking.TryGetValue(size, out running))
+        {
+            running = StartBake(size);
+        }
+
+        if (!wait && StandIn(face) is { } standIn)
+        {
+            return standIn;
+        }
+
+        Install(face, running);
         return face;
     }
 
-    /// <summary>Frees every baked font.</summary>
+    /// <summary>Frees every baked font, after any bake still running.</summary>
     public void Dispose()
     {
+        foreach (var running in _baking.Values)
+        {
+            running.Wait();
+            running.Result.Dispose();
+        }
+
+        _baking.Clear();
         foreach (var face in _faces.Values)
         {
             face.Dispose();
@@ -120,11 +154,42 @@ public sealed class FontSet : IDisposable
         _version++;
     }
 
-    private void Bake(FontFace face)
+    private Task<Baking> StartBake(int size)
     {
+        var version = _version;
+        var main = _mainFailed ? null : new Source(_mainFile!, _mainData, [.. _mainCodepoints]);
+        var cjk = _cjkCodepoints.Count > 0 && !_cjkFailed ? new Source(_cjkFile!, _cjkData, [.. _cjkCodepoints]) : null;
+        var running = Task.Run(() => new Baking(version, Rasterise(main, size), Rasterise(cjk, size)));
+        _baking[size] = running;
+        return running;
+    }
+
+    /// <summary>The nearest size whose letters are all baked, a larger one first; else this size's older letters.</summary>
+    private FontFace? StandIn(FontFace face)
+    {
+        FontFace? best = null;
+        foreach (var other in _faces.Values)
+        {
+            if (other.Version == _version && (best is null || Closer(other.Size, best.Size, face.Size)))
+            {
+                best = other;
+            }
+        }
+
+        return best ?? (face.Version >= 0 ? face : null);
+    }
+
+    private static bool Closer(int size, int than, int wanted) =>
+        size >= wanted ? than < wanted || size < than : than < wanted && size > than;
+
+    /// <summary>Waits for the bake of <paramref name="face"/> and puts its letters in; a font that failed is replaced by the fallbacks for good.</summary>
+    private void Install(FontFace face, Task<Baking> running)
+    {
+        _baking.Remove(face.Size);
+        using var baked = running.Result;
         face.Clear();
-        face.Version = _version;
-        if (!_mainFailed && TryBake(ref _mainData, _mainFile!, face.Size, _mainCodepoints, out var main))
+        face.Version = baked.Version;
+        if (!_mainFailed && Take(baked.Main, ref _mainData) is { } main)
         {
             face.Add(main, owned: true);
         }
@@ -134,9 +199,9 @@ public sealed class FontSet : IDisposable
             face.Add(Raylib.GetFontDefault(), owned: false);
         }
 
-        if (_cjkCodepoints.Count > 0 && !_cjkFailed)
+        if (baked.Cjk is not null && !_cjkFailed)
         {
-            if (TryBake(ref _cjkData, _cjkFile!, face.Size, _cjkCodepoints, out var cjk))
+            if (Take(baked.Cjk, ref _cjkData) is { } cjk)
             {
                 face.Add(cjk, owned: true);
             }
@@ -147,33 +212,71 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    private bool TryBake(ref byte[]? data, string file, int size, List<int> codepoints, out Font font)
+    private Font? Take(Rasterised? rasterised, ref byte[]? data)
     {
-        font = default;
+        if (rasterised is null)
+        {
+            return null;
+        }
+
+        data ??= rasterised.Data;
+        if (rasterised.Problem is { } problem)
+        {
+            _log.Warning(problem);
+            return null;
+        }
+
+        var font = rasterised.Bake!.Upload();
+        if (font.Texture.Id == 0)
+        {
+            _log.Warning($"font '{rasterised.File}' could not be loaded; using a fallback");
+            return null;
+        }
+
+        return font;
+    }
+
+    /// <summary>On a worker: reads the font file if it has not been read yet and rasterises its letters.</summary>
+    private static Rasterised? Rasterise(Source? source, int size)
+    {
+        if (source is null)
+        {
+            return null;
+        }
+
+        byte[] data;
         try
         {
-            data ??= Read(file);
+            data = source.Data ?? Read(source.File);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            _log.Warning($"font '{file}' could not be read ({e.Message}); using a fallback");
-            return false;
+            return new Rasterised(source.File, null, null, $"font '{source.File}' could not be read ({e.Message}); using a fallback");
         }
 
-        font = Raylib.LoadFontFromMemory(".ttf", data, size, [.. codepoints], codepoints.Count);
-        if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
-        {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return true;
-        }
-
-        _log.Warning($"font '{file}' could not be loaded; using a fallback");
-        return false;
+        var bake = FontBake.Rasterise(data, size, source.Codepoints);
+        return new Rasterised(source.File, data, bake, bake is null ? $"font '{source.File}' could not be loaded; using a fallback" : null);
     }
 
     private static byte[] Read(string file)
     {
         var bytes = File.ReadAllBytes(file);
         return TrueTypeCollection.IsCollection(bytes) ? TrueTypeCollection.FirstFace(bytes) : bytes;
+    }
+
+    /// <summary>A font file, its bytes if read already, and the letters to bake.</summary>
+    private sealed record Source(string File, byte[]? Data, int[] Codepoints);
+
+    /// <summary>A font's letters rasterised on a worker, or why they could not be.</summary>
+    private sealed record Rasterised(string File, byte[]? Data, FontBake? Bake, string? Problem);
+
+    /// <summary>A size's bake for codepoint version <see cref="Version"/>: the main font's letters and the Chinese font's.</summary>
+    private sealed record Baking(int Version, Rasterised? Main, Rasterised? Cjk) : IDisposable
+    {
+        public void Dispose()
+        {
+            Main?.Bake?.Dispose();
+            Cjk?.Bake?.Dispose();
+        }
     }
 }

@@ -35,6 +35,9 @@ public sealed class Renderer : IDisposable
     private Matrix3x2 _toTarget;
     private int _clip;
 
+    // A frame that waits for every picture (a screenshot's) waits for its letters too.
+    private bool _complete;
+
     /// <summary>The clip, first mask and mask count the scissor is set to while <see cref="_clip"/> is <see cref="InsideMasks"/>.</summary>
     private (int Clip, int Start, int Count) _insideClip;
     private bool _warnedUnmasked;
@@ -94,6 +97,7 @@ public sealed class Renderer : IDisposable
     public void Render(DrawList list, int left, int bottom, int width, int height, bool complete)
     {
         _view = (left, bottom, width, height);
+        _complete = complete;
         _toTarget = new Matrix3x2(1f, 0f, 0f, -1f, 0f, height);
         _textures.BeginFrame(width, height);
         if (complete)
@@ -495,7 +499,7 @@ public sealed class Renderer : IDisposable
         var text = command.Text!;
         var fontSize = command.FontSize;
         _fonts.Require(text);
-        var face = _fonts.Face(FontSet.SizeFor(fontSize * pixelsPerUnit));
+        var face = _fonts.Face(FontSet.SizeFor(fontSize * pixelsPerUnit), wait: _complete);
         var scale = fontSize / face.Size;
         _layout.Build(text, face, scale, rect.Width);
 

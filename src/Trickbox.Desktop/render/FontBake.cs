@@ -1,0 +1,108 @@
+using Raylib_cs;
+
+namespace Trickbox.Desktop.Render;
+
+/// <summary>
+/// One font's letters at one pixel size: rasterised and packed into an atlas on any thread (no GL there), then
+/// made into a raylib font on the render thread by <see cref="Upload"/>, which is all a frame pays for.
+/// </summary>
+internal sealed unsafe class FontBake : IDisposable
+{
+    // raylib's own padding around each letter in the atlas, so bilinear filtering never picks up a neighbour.
+    private const int Padding = 4;
+
+    private readonly int _size;
+    private readonly int _count;
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _atlas;
+
+    private FontBake(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        _size = size;
+        _count = count;
+        _glyphs = glyphs;
+        _recs = recs;
+        _atlas = atlas;
+    }
+
+    /// <summary>The letters <paramref name="codepoints"/> of the TrueType <paramref name="data"/> at <paramref name="size"/> pixels; null when the data is no usable font.</summary>
+    public static FontBake? Rasterise(byte[] data, int size, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(file, data.Length, size, wanted, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        if (atlas.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            Raylib.UnloadImage(atlas);
+            return null;
+        }
+
+        return new FontBake(size, codepoints.Length, glyphs, recs, atlas);
+    }
+
+    /// <summary>
+    /// Sends the atlas to the GPU and hands the letters over to the font returned, which the caller frees with
+    /// UnloadFont; a font with no texture when the upload failed (nothing is left to free then).
+    /// </summary>
+    public Font Upload()
+    {
+        var texture = Raylib.LoadTextureFromImage(_atlas);
+        Raylib.UnloadImage(_atlas);
+        _atlas = default;
+        if (texture.Id == 0)
+        {
+            Dispose();
+            return default;
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var font = new Font
+        {
+            BaseSize = _size,
+            GlyphCount = _count,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = _recs,
+            Glyphs = _glyphs,
+        };
+        _glyphs = null;
+        _recs = null;
+        return font;
+    }
+
+    /// <summary>Frees what <see cref="Upload"/> has not handed over.</summary>
+    public void Dispose()
+    {
+        if (_glyphs is not null)
+        {
+            Raylib.UnloadFontData(_glyphs, _count);
+            _glyphs = null;
+        }
+
+        if (_recs is not null)
+        {
+            Raylib.MemFree(_recs);
+            _recs = null;
+        }
+
+        if (_atlas.Data is not null)
+        {
+            Raylib.UnloadImage(_atlas);
+            _atlas = default;
+        }
+    }
+}
