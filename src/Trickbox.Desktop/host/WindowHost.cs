@@ -30,6 +30,9 @@ public sealed class WindowHost : IReplayHost, IDisposable
     // PressKey's name for Alt + Enter, which is full screen as F11 is.
     private const string AltEnter = "ALT+ENTER";
 
+    // Looked up on a worker while the window opens.
+    private static Task<(string? Main, string? Cjk)>? _fontsFound;
+
     private readonly EngineLoop _engine;
     private readonly RunReport _report;
     private readonly string _screenshotDir;
@@ -60,7 +63,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
         _report = report;
         _screenshotDir = screenshotDir;
         _frameLimit = frameLimit;
-        _renderer = new Renderer(engine.Log, FontSet.FromSystem(engine.Log));
+        _renderer = new Renderer(engine.Log, FontSet.FromSystem(engine.Log, (_fontsFound ?? Task.Run(FontLocator.Find)).Result));
         _overlays = new Overlays(_renderer);
         Device = new DesktopDevice(new MotionSimulator(engine.Input));
         _controls = new DesktopControls(engine.Input, Device, PressKey);
@@ -102,6 +105,9 @@ public sealed class WindowHost : IReplayHost, IDisposable
         }
 
         SvgRasterizer.Warm();
+
+        // Asking fontconfig runs a program twice, some 20 to 30 ms; the window takes longer than that to open.
+        _fontsFound = Task.Run(FontLocator.Find);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(StartWidth, StartHeight, "Trickbox");

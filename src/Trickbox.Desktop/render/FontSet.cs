@@ -50,10 +50,10 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    /// <summary>Uses the fonts <see cref="FontLocator"/> finds; logs which.</summary>
-    public static FontSet FromSystem(EngineLog log)
+    /// <summary>Uses the fonts <see cref="FontLocator"/> found (<paramref name="found"/>); logs which.</summary>
+    public static FontSet FromSystem(EngineLog log, (string? Main, string? Cjk) found)
     {
-        var (main, cjk) = FontLocator.Find();
+        var (main, cjk) = found;
         log.Info($"fonts: {main ?? "built-in"}{(cjk is null || cjk == main ? "" : $", Chinese {cjk}")}");
         return new FontSet(log, main, cjk);
     }
