@@ -2,15 +2,14 @@ namespace Trickbox.Desktop.Render;
 
 /// <summary>
 /// Bytes of texture held against a budget, least recently used first. A texture used in the current frame is
-/// never picked to go, even when that leaves the budget exceeded until a later frame; nor is one kept for a coming
-/// frame (made ahead of its first use) until that frame has passed or it is used.
+/// never picked to go, even when that leaves the budget exceeded until a later frame.
 /// </summary>
 /// <typeparam name="TKey">What a texture is known by.</typeparam>
 public sealed class TextureBudget<TKey>
     where TKey : notnull
 {
-    private readonly LinkedList<(TKey Key, long Bytes, long Frame, long KeptUntil)> _byUse = new();
-    private readonly Dictionary<TKey, LinkedListNode<(TKey Key, long Bytes, long Frame, long KeptUntil)>> _nodes = new();
+    private readonly LinkedList<(TKey Key, long Bytes, long Frame)> _byUse = new();
+    private readonly Dictionary<TKey, LinkedListNode<(TKey Key, long Bytes, long Frame)>> _nodes = new();
 
     /// <summary>Bytes held at most once nothing over them is in use; it may change between frames, as the view is resized.</summary>
     public long BudgetBytes { get; set; }
@@ -25,7 +24,7 @@ public sealed class TextureBudget<TKey>
     public void Add(TKey key, long bytes, long frame)
     {
         Remove(key);
-        _nodes[key] = _byUse.AddLast((key, bytes, frame, 0));
+        _nodes[key] = _byUse.AddLast((key, bytes, frame));
         UsedBytes += bytes;
     }
 
@@ -37,29 +36,14 @@ public sealed class TextureBudget<TKey>
             return false;
         }
 
-        if (node.Value.Frame != frame || node.Value.KeptUntil != 0)
+        if (node.Value.Frame != frame)
         {
             // Moving the node itself allocates nothing.
-            node.Value = node.Value with { Frame = frame, KeptUntil = 0 };
+            node.Value = node.Value with { Frame = frame };
             _byUse.Remove(node);
             _byUse.AddLast(node);
         }
 
-        return true;
-    }
-
-    /// <summary>
-    /// Keeps <paramref name="key"/> from going until <paramref name="frame"/> has passed, unless it is used before
-    /// (then it is least recently used like any other); false when it is not held.
-    /// </summary>
-    public bool Keep(TKey key, long frame)
-    {
-        if (!_nodes.TryGetValue(key, out var node))
-        {
-            return false;
-        }
-
-        node.Value = node.Value with { KeptUntil = frame };
         return true;
     }
 
@@ -77,22 +61,15 @@ public sealed class TextureBudget<TKey>
     }
 
     /// <summary>
-    /// While over budget, takes out the least recently used texture neither used in nor kept for
-    /// <paramref name="frame"/> and hands its key to <paramref name="free"/>.
+    /// While over budget, takes out the least recently used texture not used in <paramref name="frame"/> and hands
+    /// its key to <paramref name="free"/>.
     /// </summary>
     public void Evict(long frame, Action<TKey> free)
     {
-        for (var node = _byUse.First; node is not null && UsedBytes > BudgetBytes;)
+        while (UsedBytes > BudgetBytes && _byUse.First is { } oldest && oldest.Value.Frame != frame)
         {
-            var next = node.Next;
-            var (key, _, used, keptUntil) = node.Value;
-            if (used != frame && keptUntil < frame)
-            {
-                Remove(key);
-                free(key);
-            }
-
-            node = next;
+            Remove(oldest.Value.Key);
+            free(oldest.Value.Key);
         }
     }
 }

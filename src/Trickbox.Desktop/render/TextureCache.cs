@@ -13,9 +13,8 @@ namespace Trickbox.Desktop.Render;
 /// the old one. A picture that is not ready yet is skipped for the frame rather than waited for, unless the frame
 /// asks for everything. Finished pictures go up about a megabyte a frame, a large one in bands of rows over several
 /// frames, so no frame pays for a whole background. Textures are freed least recently used first once over the
-/// budget, never one drawn in the current frame, nor one made ahead that has not been drawn yet (for a while). A
-/// PNG is loaded as it is, on first need. A sprite that fails to load is logged once and then skipped. Call from the
-/// render thread only.
+/// budget, never one drawn in the current frame. A PNG is loaded as it is, on first need. A sprite that fails to
+/// load is logged once and then skipped. Call from the render thread only.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -37,9 +36,6 @@ public sealed class TextureCache : IDisposable
     // Uploading costs about a millisecond a megabyte under a software driver; at least one band of rows goes up
     // every frame, and past this much the rest waits for the next frame.
     private const long UploadBytesPerFrame = 1L << 20;
-
-    /// <summary>Frames a texture made ahead (for the next level, say) is kept before its first draw, as if in use.</summary>
-    public const int AheadFrames = 600;
 
     private readonly EngineLog _log;
     private readonly SvgPictures _pictures;
@@ -277,7 +273,6 @@ public sealed class TextureCache : IDisposable
             {
                 _inFlight.RemoveAt(i--);
                 Replace(entry, entry.PendingTexture, entry.PendingBucket, bitmap.ByteCount);
-                _budget.Keep(entry.Sprite, _frame + AheadFrames);
                 entry.Pending = null;
                 entry.PendingTexture = default;
                 bitmap.Dispose();

@@ -38,38 +38,6 @@ public class TextureBudgetTests
         Assert.Equal(3 - freed.Count, textures.Count);
     }
 
-    public static TheoryData<string, string, long, string> KeptCases => new()
-    {
-        // Added a (frame 1), b (2), c (3) at 40 bytes each, b kept until frame 10, then the uses listed, then
-        // evicted in the frame given with room for one texture.
-        { "a kept texture is passed over, not a stop to eviction", "", 9, "a c" },
-        { "kept through the frame it was kept for", "", 10, "a c" },
-        { "after that it goes like any other, oldest first", "", 11, "a b" },
-        { "used before then: least recently used again, and kept no more", "b@4 a@5 c@6", 9, "b a" },
-    };
-
-    [Theory]
-    [MemberData(nameof(KeptCases))]
-    public void A_texture_kept_for_a_coming_frame_stays_until_then_unless_used(string why, string uses, long frame, string evicted)
-    {
-        var textures = new TextureBudget<string> { BudgetBytes = 40 };
-        textures.Add("a", 40, 1);
-        textures.Add("b", 40, 2);
-        textures.Add("c", 40, 3);
-        Assert.True(textures.Keep("b", 10), why);
-        foreach (var use in uses.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var parts = use.Split('@');
-            Assert.True(textures.Touch(parts[0], long.Parse(parts[1])), why);
-        }
-
-        var freed = new List<string>();
-        textures.Evict(frame, freed.Add);
-
-        Assert.Equal(evicted, string.Join(' ', freed));
-        Assert.False(textures.Keep("never", 10));
-    }
-
     [Fact]
     public void A_texture_added_again_replaces_its_bytes_and_counts_as_just_used()
     {
