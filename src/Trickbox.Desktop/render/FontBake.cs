@@ -51,6 +51,14 @@ internal sealed unsafe class FontBake : IDisposable
             return null;
         }
 
+        // Letters are drawn from the atlas alone; each one's own bitmap would only take memory (about 1.3 MB once
+        // the usual sizes are baked). Unloading the font later frees the nulls left behind.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
         return new FontBake(size, codepoints.Length, glyphs, recs, atlas);
     }
 
