@@ -164,11 +164,25 @@ public sealed class FontSet : IDisposable
         if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            DropGlyphBitmaps(font);
             return true;
         }
 
         _log.Warning($"font '{file}' could not be loaded; using a fallback");
         return false;
+    }
+
+    /// <summary>
+    /// Letters are drawn from the font's atlas alone; raylib also keeps each letter's own bitmap, which nothing
+    /// reads (about 1.3 MB once the usual sizes are baked). Unloading the font later frees the null left behind.
+    /// </summary>
+    private static unsafe void DropGlyphBitmaps(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private static byte[] Read(string file)
