@@ -50,6 +50,7 @@ public static class Program
         engine.NativeHost = ads;
         var report = new RunReport(engine);
         var levelFrames = new List<int>();
+        var levelMemory = new List<LevelMemory>();
         var won = 0;
         FrameClock? clock = null;
         engine.Reported += (kind, name, _) =>
@@ -57,6 +58,7 @@ public static class Program
             if (kind == "analytics" && name.StartsWith("level_", StringComparison.Ordinal) && name.EndsWith("_enter", StringComparison.Ordinal))
             {
                 levelFrames.Add(clock?.Starts.Count ?? 0);
+                levelMemory.Add(LevelMemory.Now());
             }
             else if (kind == "analytics" && name.StartsWith("level_", StringComparison.Ordinal) && name.EndsWith("_win", StringComparison.Ordinal))
             {
@@ -79,6 +81,8 @@ public static class Program
         // A solution that loses (one started late, say) leaves the rest of the replay tapping at the wrong level.
         Console.WriteLine($"levels won: {won} of {MainLevelsReplay.Count(assets)}");
         Print(clock.Starts, levelFrames);
+        Console.WriteLine("memory at each level's start, MB (resident / managed heap / GC committed): " + string.Join(", ", levelMemory));
+        Console.WriteLine($"memory at the end: {LevelMemory.Now()}, peak resident {LevelMemory.PeakResidentMegabytes()} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} pausing {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms in all");
         Directory.Delete(profile, recursive: true);
         return 0;
     }

@@ -146,7 +146,7 @@ internal sealed class CoverLayer : IDisposable
         {
             var width = Math.Max(1, (int)MathF.Ceiling(cover.Rect.Width / UnitsPerTexel));
             var height = Math.Max(1, (int)MathF.Ceiling(cover.Rect.Height / UnitsPerTexel));
-            var target = Raylib.LoadRenderTexture(width, height);
+            var target = ColourTarget.Load(width, height);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             entry = new Entry { Target = target, Revision = cover.Revision - 1 };
             _entries.Add(cover, entry);

@@ -195,6 +195,6 @@ internal sealed class MaskLayer : IDisposable
             Raylib.UnloadRenderTexture(_target);
         }
 
-        _target = Raylib.LoadRenderTexture(width, height);
+        _target = ColourTarget.Load(width, height);
     }
 }

@@ -77,6 +77,20 @@ public sealed class AssetStore
     public SceneObject? LoadTemplate(string path) => LoadTemplate(path, out _);
 
     /// <summary>
+    /// Called by game code done with a template it loaded (a level left behind): the store lets go of it, so it goes
+    /// once nothing else holds it, and the next <see cref="LoadTemplate(string)"/> builds it afresh. Objects that
+    /// still hold the old one keep it as it was. A path not loaded changes nothing.
+    /// </summary>
+    public void Forget(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (_templateCache.Remove(path, out var loaded) && loaded.Value is { } template)
+        {
+            template.Transform.Detach();
+        }
+    }
+
+    /// <summary>
     /// Called by game code that knows what it will load soon (the next level, an effect): the template at
     /// <paramref name="path"/> is loaded as <see cref="LoadTemplate(string)"/> would, at the start of a later
     /// frame, one such template a frame. Its pictures then start on their way, and the real load finds it built.

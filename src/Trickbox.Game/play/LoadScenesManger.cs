@@ -20,6 +20,12 @@ public sealed class LoadScenesManger : MonoSingleton<LoadScenesManger>
     public SceneObject? getLevelGrid(string _name) => Engine.Assets.LoadTemplate("level/" + _name);
 
     /// <summary>
+    /// Called when the level <paramref name="_name"/> has been left for another: its template is dropped, so the
+    /// levels played do not pile up in memory; coming back to it builds it again.
+    /// </summary>
+    public void forgetLevelGrid(string _name) => Engine.Assets.Forget("level/" + _name);
+
+    /// <summary>
     /// Called when the player will most likely move on to level <paramref name="_name"/>: its template loads over
     /// the coming frames, so that moving on finds it built and its pictures made.
     /// </summary>

@@ -81,6 +81,9 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
     [NonSerialized]
     public int levelLoads;
 
+    // The name levelObj was loaded by, so that the store can drop it once another level replaces it.
+    private string? _levelName;
+
     /// <summary>The HUD made from <see cref="gameUI"/> when the scene woke.</summary>
     [NonSerialized]
     public SceneObject? Game_UI_view;
@@ -111,6 +114,12 @@ public sealed class ModelCtrl : MonoSingleton<ModelCtrl>
                 : $"level template 'level/{name_level1}' has no Level descriptor; the load stops");
             return;
         }
+        // The level left keeps its template only as long as its mechanic, which goes at the end of this frame, holds it.
+        if (_levelName is { } left && left != name_level1)
+        {
+            LoadScenesManger.Instance.forgetLevelGrid(left);
+        }
+        _levelName = name_level1;
         levelObj = template;
         SetModel(descriptor.type);
     }

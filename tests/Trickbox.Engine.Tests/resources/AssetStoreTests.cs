@@ -202,6 +202,31 @@ public sealed class AssetStoreTests : IDisposable
     }
 
     [Fact]
+    public void Forget_LetsGoOfOneTemplate_SoItsNextLoadBuildsItAfresh_WhileCopiesAndOtherTemplatesStay()
+    {
+        _assets.Write("level/one.json", """{ "name": "one", "children": [ { "name": "part" } ] }""");
+        _assets.Write("level/two.json", """{ "name": "two" }""");
+        var store = _assets.Store;
+        var one = store.LoadTemplate("level/one")!;
+        var two = store.LoadTemplate("level/two")!;
+        var copy = _assets.Engine.Scene.Instantiate(one);
+
+        store.Forget("level/one");
+        store.Forget("level/none");
+
+        Assert.DoesNotContain(one.Transform, store.Templates.Roots);
+        var rebuilt = store.LoadTemplate("level/one");
+        Assert.NotNull(rebuilt);
+        Assert.NotSame(one, rebuilt);
+        Assert.NotNull(rebuilt.Transform.Find("part"));
+        Assert.Same(two, store.LoadTemplate("level/two"));
+        Assert.Equal(2, store.Templates.Roots.Count);
+        Assert.NotNull(copy.Transform.Find("part"));
+        Assert.False(copy.IsDestroyed);
+        Assert.Empty(_assets.Lines);
+    }
+
+    [Fact]
     public void MissingResources_LoadAsNull_WithOneWarningPerPath()
     {
         var store = _assets.Store;

@@ -132,6 +132,25 @@ public class ModelCtrlTests
     }
 
     [Fact]
+    public void Moving_on_drops_the_level_left_from_the_store_while_a_restart_or_a_reload_of_the_same_level_keeps_it()
+    {
+        using var f = PlayFixture.Start();
+        var first = f.Loader.levelObj;
+
+        f.Loader.ResetBtn();
+        f.Loader.SetLevelObj("main_1");
+        f.Host.Step();
+        Assert.Same(first, f.Template("main_1"));
+
+        f.Loader.SetLevelObj("main_3");
+        f.Host.Step();
+
+        Assert.Same(f.Template("main_3"), f.Loader.levelObj);
+        Assert.NotSame(first, f.Template("main_1"));
+        Assert.Equal(levelType.PingPang, f.Loader.Level_mode);
+    }
+
+    [Fact]
     public void During_a_trial_the_start_report_carries_the_tried_modes_code()
     {
         using var f = PlayFixture.Start();
