@@ -29,6 +29,7 @@ public sealed class AssetStore
     private readonly HashSet<string> _warnedMissing = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templatesBuilding = new(StringComparer.Ordinal);
     private readonly Queue<(string Path, bool Scene)> _ahead = new();
+    private string? _realRoot;
 
     /// <summary>Created by the engine loop at start-up.</summary>
     /// <param name="root">The content folder; every resource path is taken relative to it.</param>
@@ -275,30 +276,53 @@ public sealed class AssetStore
     internal string? Locate(string path, string kind, string[] extensions, out string failure)
     {
         var tried = Path.HasExtension(path) ? [] : extensions;
-        if (!AssetPath.TryResolve(Root, path, out var resolved, out var reason))
+        if (TryLocate(path, tried, out var fullPath, out var reason))
+        {
+            failure = "";
+            return fullPath;
+        }
+        if (reason.Length > 0)
         {
             failure = $"{kind} path refused: {reason}";
             _engine.Log.Error(failure);
             return null;
         }
-        if (AssetPath.FindWithExtensions(resolved, tried) is null)
+        failure = tried.Length == 0 ? $"no {kind} '{path}'" : $"no {kind} '{path}' (tried {string.Join(", ", tried)})";
+        if (_warnedMissing.Add($"{kind}:{path}"))
         {
-            failure = tried.Length == 0 ? $"no {kind} '{path}'" : $"no {kind} '{path}' (tried {string.Join(", ", tried)})";
-            if (_warnedMissing.Add($"{kind}:{path}"))
+            _engine.Log.Warning(failure);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The file <paramref name="path"/> names; false with a reason when refused, with none when missing. The
+    /// folder's own links are followed once, at the first look-up that can.
+    /// </summary>
+    private bool TryLocate(string path, string[] extensions, out string fullPath, out string reason)
+    {
+        if (_realRoot is null)
+        {
+            try
             {
-                _engine.Log.Warning(failure);
+                _realRoot = AssetPath.RealRoot(Root);
             }
-            return null;
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for the full check below, which says what is wrong with the folder.
+            }
         }
-        // The extension found names another file, which may itself be a link out of the folder.
-        if (!AssetPath.TryFind(Root, path, tried, out var fullPath, out reason))
+        if (_realRoot is not null)
         {
-            failure = $"{kind} path refused: {reason}";
-            _engine.Log.Error(failure);
-            return null;
+            return AssetPath.TryLocate(Root, _realRoot, path, extensions, out fullPath, out reason);
         }
-        failure = "";
-        return fullPath;
+        fullPath = "";
+        if (!AssetPath.TryResolve(Root, path, out var resolved, out reason))
+        {
+            return false;
+        }
+        return AssetPath.FindWithExtensions(resolved, extensions) is not null
+            && AssetPath.TryFind(Root, path, extensions, out fullPath, out reason);
     }
 
     private T? Load<T>(
