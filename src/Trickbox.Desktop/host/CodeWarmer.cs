@@ -36,7 +36,8 @@ public static class CodeWarmer
             Prepare(method);
         }
 
-        var seen = new HashSet<MethodBase>();
+        // Methods compiled and types made, each once.
+        var seen = new HashSet<MemberInfo>();
         foreach (var method in methods)
         {
             PrepareValueTypeCalls(method, seen, MaxDepth);
@@ -65,7 +66,7 @@ public static class CodeWarmer
     }
 
     /// <summary>Compiles what <paramref name="caller"/> calls on generic code over value types, and what that calls in turn.</summary>
-    private static void PrepareValueTypeCalls(MethodBase caller, HashSet<MethodBase> seen, int depth)
+    private static void PrepareValueTypeCalls(MethodBase caller, HashSet<MemberInfo> seen, int depth)
     {
         if (depth == 0)
         {
@@ -81,6 +82,34 @@ public static class CodeWarmer
 
             Prepare(callee);
             PrepareValueTypeCalls(callee, seen, depth - 1);
+            if (callee is ConstructorInfo { IsStatic: false } constructor && constructor.DeclaringType!.Assembly != typeof(object).Assembly && seen.Add(constructor.DeclaringType))
+            {
+                PrepareMade(constructor.DeclaringType!, seen, depth - 1);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A type the code makes is called through its interfaces and base classes too (the physics tree behind its
+    /// broad-phase interface), calls the IL names only as the interface's: all its own methods and its static
+    /// constructor are compiled. Not for the runtime's own collections, whose many methods would take about 10 MiB
+    /// more to compile than the few first calls through their interfaces cost.
+    /// </summary>
+    private static void PrepareMade(Type type, HashSet<MemberInfo> seen, int depth)
+    {
+        const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        if (type.TypeInitializer is { } initializer)
+        {
+            Prepare(initializer);
+        }
+
+        foreach (var method in type.GetMethods(Declared))
+        {
+            if (!method.ContainsGenericParameters && seen.Add(method))
+            {
+                Prepare(method);
+                PrepareValueTypeCalls(method, seen, depth);
+            }
         }
     }
 
