@@ -7,9 +7,15 @@ namespace Trickbox.Desktop.Host;
 /// Compiles a library's methods on a background thread as the window opens, so the first frame to call one does
 /// not also wait for the JIT. Methods are only compiled, never run, so no state is touched (the physics library
 /// keeps scratch data in statics, so running a second world beside the game's to warm it would not be safe).
+/// Then the generic code they call over value types (List&lt;Vector2&gt;, a dictionary keyed by an enum, the physics
+/// tree over its proxies), which no library ships compiled and which each first use compiled in its frame: the game
+/// scene's first two frames compiled about 70 such methods, the first physics level's first step about 90.
 /// </summary>
 public static class CodeWarmer
 {
+    // List<Vector2>.Add → AddWithResize → Grow → set_Capacity: deep enough for the collections' inner calls.
+    private const int MaxDepth = 4;
+
     /// <summary>Starts compiling <paramref name="assemblies"/>, in that order, on a thread of its own, below normal priority.</summary>
     public static void Start(params Assembly[] assemblies)
     {
@@ -24,33 +30,117 @@ public static class CodeWarmer
 
     private static void Compile(Assembly[] assemblies)
     {
-        const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
-        foreach (var assembly in assemblies)
+        var methods = assemblies.SelectMany(Methods).ToList();
+        foreach (var method in methods)
         {
-            foreach (var type in Types(assembly))
+            Prepare(method);
+        }
+
+        // Methods compiled and types made, each once.
+        var seen = new HashSet<MemberInfo>();
+        foreach (var method in methods)
+        {
+            PrepareValueTypeCalls(method, seen, MaxDepth);
+        }
+    }
+
+    /// <summary>The closed methods and constructors <paramref name="assembly"/> declares.</summary>
+    private static IEnumerable<MethodBase> Methods(Assembly assembly)
+    {
+        const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        foreach (var type in Types(assembly))
+        {
+            if (type.ContainsGenericParameters)
             {
-                if (type.ContainsGenericParameters)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+            foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+            {
+                if (!method.ContainsGenericParameters)
                 {
-                    if (method.IsAbstract || method.ContainsGenericParameters || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0)
-                    {
-                        continue;
-                    }
-
-                    try
-                    {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                    }
-                    catch (Exception e) when (e is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException)
-                    {
-                        // A method the runtime cannot compile ahead (an interop stub, say) is compiled on first call as before.
-                    }
+                    yield return method;
                 }
             }
+        }
+    }
+
+    /// <summary>Compiles what <paramref name="caller"/> calls on generic code over value types, and what that calls in turn.</summary>
+    private static void PrepareValueTypeCalls(MethodBase caller, HashSet<MemberInfo> seen, int depth)
+    {
+        if (depth == 0)
+        {
+            return;
+        }
+
+        foreach (var callee in IlCalls.Of(caller))
+        {
+            if (callee.ContainsGenericParameters || !OverValueTypes(callee) || !seen.Add(callee))
+            {
+                continue;
+            }
+
+            Prepare(callee);
+            PrepareValueTypeCalls(callee, seen, depth - 1);
+            if (callee is ConstructorInfo { IsStatic: false } constructor && constructor.DeclaringType!.Assembly != typeof(object).Assembly && seen.Add(constructor.DeclaringType))
+            {
+                PrepareMade(constructor.DeclaringType!, seen, depth - 1);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A type the code makes is called through its interfaces and base classes too (the physics tree behind its
+    /// broad-phase interface), calls the IL names only as the interface's: all its own methods and its static
+    /// constructor are compiled. Not for the runtime's own collections, whose many methods would take about 10 MiB
+    /// more to compile than the few first calls through their interfaces cost.
+    /// </summary>
+    private static void PrepareMade(Type type, HashSet<MemberInfo> seen, int depth)
+    {
+        const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        if (type.TypeInitializer is { } initializer)
+        {
+            Prepare(initializer);
+        }
+
+        foreach (var method in type.GetMethods(Declared))
+        {
+            if (!method.ContainsGenericParameters && seen.Add(method))
+            {
+                Prepare(method);
+                PrepareValueTypeCalls(method, seen, depth);
+            }
+        }
+    }
+
+    /// <summary>Generic code whose arguments include a value type: compiled for those arguments alone, never shared.</summary>
+    private static bool OverValueTypes(MethodBase method) =>
+        (method.DeclaringType is { IsGenericType: true } type && type.GetGenericArguments().Any(a => a.IsValueType))
+        || (method.IsGenericMethod && method.GetGenericArguments().Any(a => a.IsValueType));
+
+    private static void Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0)
+        {
+            return;
+        }
+
+        var typeArguments = method.DeclaringType is { IsGenericType: true } type ? type.GetGenericArguments() : [];
+        var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : [];
+        try
+        {
+            if (typeArguments.Length + methodArguments.Length == 0)
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+            else
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, [.. typeArguments.Concat(methodArguments).Select(t => t.TypeHandle)]);
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidOperationException)
+        {
+            // A method the runtime cannot compile ahead (an interop stub, say) is compiled on first call as before.
         }
     }
 

@@ -75,9 +75,9 @@ public sealed class WindowHost : IReplayHost, IDisposable
         engine.Prefs.WritesInBackground = true;
         // Compiled ahead, in the order first needed: the engine's template and skeleton readers for the loading
         // screen's frames, which build the game scene's templates; the game's code for the frame that opens the game
-        // scene (about 15 ms of compiling there); the physics solver for the first level with falling bodies (30 ms).
-        // The peak over the playthrough stays where it was.
-        CodeWarmer.Start(typeof(Trickbox.Engine.Resources.AssetStore).Assembly, typeof(Trickbox.Game.Play.ModelCtrl).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
+        // scene (about 15 ms of compiling there); this host's own, first called as the game scene opens and a level
+        // is won (the banner, the vibration); the physics solver for the first level with falling bodies (30 ms).
+        CodeWarmer.Start(typeof(Trickbox.Engine.Resources.AssetStore).Assembly, typeof(Trickbox.Game.Play.ModelCtrl).Assembly, typeof(WindowHost).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
         engine.Assets.SpriteLoaded += Prefetch;
         if (replay is null)
         {

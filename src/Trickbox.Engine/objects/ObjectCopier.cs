@@ -92,7 +92,9 @@ internal static class ObjectCopier
         }
         if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            // The parameterless constructor: a constructor with arguments, called by reflection, compiles a call stub
+            // for each list type on its second use, in the frame that copies it.
+            var copy = (IList)Activator.CreateInstance(type)!;
             foreach (var item in list)
             {
                 copy.Add(CopyValue(item, map));

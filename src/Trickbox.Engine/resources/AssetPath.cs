@@ -120,6 +120,62 @@ public static class AssetPath
         return true;
     }
 
+    /// <summary>
+    /// Called once by a loader that looks many paths up under one folder: <paramref name="assetsRoot"/> with its own
+    /// links followed, for <see cref="TryLocate"/>. Null when its links loop.
+    /// </summary>
+    /// <exception cref="IOException">A part of the folder could not be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">A part of the folder may not be read.</exception>
+    public static string? RealRoot(string assetsRoot) => RealPath(RootOf(assetsRoot));
+
+    /// <summary>
+    /// <see cref="TryFind"/> for a folder whose own links <see cref="RealRoot"/> followed once, so that only the
+    /// path's segments are checked, each once: a picture's look-up used to walk the whole folder chain six times.
+    /// False with a reason when the path is refused; false with an empty reason when it names no file.
+    /// </summary>
+    public static bool TryLocate(string assetsRoot, string realRoot, string path, ReadOnlySpan<string> extensions, out string fullPath, out string reason)
+    {
+        fullPath = string.Empty;
+        reason = CheckText(path);
+        if (reason.Length > 0)
+        {
+            return false;
+        }
+
+        List<string>? segments = Normalise(path, out reason);
+        if (segments is null)
+        {
+            return false;
+        }
+
+        string relative = string.Join(Path.DirectorySeparatorChar, segments);
+        string candidate = Path.Join(RootOf(assetsRoot), relative);
+        reason = CheckLinksUnder(realRoot, relative, path);
+        if (reason.Length > 0)
+        {
+            return false;
+        }
+
+        string? found = FindWithExtensions(candidate, extensions);
+        if (found is null)
+        {
+            return false;
+        }
+
+        // The added extension names a different file, which may itself be a link.
+        if (found.Length > candidate.Length)
+        {
+            reason = CheckLinksUnder(realRoot, relative + found[candidate.Length..], path);
+            if (reason.Length > 0)
+            {
+                return false;
+            }
+        }
+
+        fullPath = found;
+        return true;
+    }
+
     private static string RootOf(string assetsRoot) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(assetsRoot));
 
     private static string CheckText(string? path)
@@ -210,6 +266,27 @@ public static class AssetPath
             return $"'{path}' goes through too many symbolic links";
         }
 
+        return Contained(realRoot, realCandidate, path);
+    }
+
+    /// <summary><see cref="CheckLinks"/> for <paramref name="relative"/> under a folder whose links are already followed.</summary>
+    private static string CheckLinksUnder(string realRoot, string relative, string path)
+    {
+        string? realCandidate;
+        try
+        {
+            realCandidate = Walk(realRoot, relative);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"'{path}' could not be checked for symbolic links: {e.Message}";
+        }
+
+        return realCandidate is null ? $"'{path}' goes through too many symbolic links" : Contained(realRoot, realCandidate, path);
+    }
+
+    private static string Contained(string realRoot, string realCandidate, string path)
+    {
         string prefix = Path.EndsInDirectorySeparator(realRoot) ? realRoot : realRoot + Path.DirectorySeparatorChar;
         return realCandidate.StartsWith(prefix, PathComparison)
             ? string.Empty
@@ -222,8 +299,18 @@ public static class AssetPath
     /// </summary>
     private static string? RealPath(string fullPath)
     {
-        string current = Path.GetPathRoot(fullPath)!;
-        var pending = new Stack<string>(Segments(fullPath[current.Length..]).Reverse());
+        string start = Path.GetPathRoot(fullPath)!;
+        return Walk(start, fullPath[start.Length..]);
+    }
+
+    /// <summary>
+    /// <paramref name="relative"/> followed from <paramref name="start"/>, a folder whose own links are already
+    /// followed, as <see cref="RealPath"/> does; null when links loop.
+    /// </summary>
+    private static string? Walk(string start, string relative)
+    {
+        string current = start;
+        var pending = new Stack<string>(Segments(relative).Reverse());
         int hops = 0;
         while (pending.TryPop(out string? segment))
         {

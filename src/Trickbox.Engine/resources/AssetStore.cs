@@ -29,6 +29,8 @@ public sealed class AssetStore
     private readonly HashSet<string> _warnedMissing = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templatesBuilding = new(StringComparer.Ordinal);
     private readonly Queue<(string Path, bool Scene)> _ahead = new();
+    private readonly Dictionary<string, TemplateNode> _scenesRead = new(StringComparer.Ordinal);
+    private string? _realRoot;
 
     /// <summary>Created by the engine loop at start-up.</summary>
     /// <param name="root">The content folder; every resource path is taken relative to it.</param>
@@ -58,7 +60,8 @@ public sealed class AssetStore
     /// <summary>
     /// Called by the scene list to load a scene: builds the template at <paramref name="path"/> (".json" added
     /// when it has no extension) straight into <paramref name="scene"/> without waking it; the caller activates
-    /// the root. Not cached. Null, with the first problem logged, when the template is missing or broken.
+    /// the root. Not cached, except that a scene read ahead (<see cref="LoadSceneAhead"/>) is built from its file as
+    /// read then, once. Null, with the first problem logged, when the template is missing or broken.
     /// </summary>
     public SceneObject? BuildTemplate(string path, Scene scene)
     {
@@ -66,7 +69,8 @@ public sealed class AssetStore
         ArgumentNullException.ThrowIfNull(scene);
         var file = TemplateFile(path);
         var fullPath = Locate(file, "template", [], out _);
-        return fullPath is null ? null : BuildLogged(path, file, fullPath, scene, out _);
+        _scenesRead.Remove(path, out var read);
+        return fullPath is null ? null : BuildLogged(path, file, fullPath, scene, read, out _);
     }
 
     /// <summary>
@@ -108,7 +112,8 @@ public sealed class AssetStore
     /// Called by the scene list for a scene that will load soon: every template its objects' fields name is asked
     /// for as <see cref="LoadAhead"/> would, in the order written, and then the scene itself is built once into a
     /// throwaway scene, so that its own pictures and skeletons are read too. Building it for real then finds all of
-    /// them loaded. A scene file that cannot be read asks for nothing; loading it reports the problem.
+    /// them loaded; the file is read here only once, for all three. A scene file that cannot be read asks for nothing;
+    /// loading it reports the problem.
     /// </summary>
     internal void LoadSceneAhead(string path)
     {
@@ -129,6 +134,7 @@ public sealed class AssetStore
         if (scene is not null)
         {
             AskForNamedTemplates(scene);
+            _scenesRead[path] = scene;
             _ahead.Enqueue((path, true));
         }
     }
@@ -170,7 +176,7 @@ public sealed class AssetStore
             return;
         }
         var found = new TemplateProblems(stopAtFirst: false);
-        Build(file, fullPath, new Scene(_engine, "validation", isTemplateStore: true), found);
+        Build(file, fullPath, new Scene(_engine, "validation", isTemplateStore: true), found, read: null);
         problems.AddRange(found.Found);
     }
 
@@ -184,7 +190,7 @@ public sealed class AssetStore
                 var file = TemplateFile(next.Path);
                 if (Locate(file, "template", [], out _) is { } fullPath)
                 {
-                    Build(file, fullPath, new Scene(_engine, "ahead", isTemplateStore: true), new TemplateProblems(stopAtFirst: true));
+                    Build(file, fullPath, new Scene(_engine, "ahead", isTemplateStore: true), new TemplateProblems(stopAtFirst: true), _scenesRead.GetValueOrDefault(next.Path));
                 }
                 return;
             }
@@ -262,7 +268,7 @@ public sealed class AssetStore
             failure = $"templates nest deeper than {MaxTemplateNesting} at '{path}'";
             return null;
         }
-        var template = fullPath is null ? null : BuildLogged(path, file, fullPath, Templates, out failure);
+        var template = fullPath is null ? null : BuildLogged(path, file, fullPath, Templates, read: null, out failure);
         _templateCache[path] = new Loaded<SceneObject>(template, failure);
         return template;
     }
@@ -289,30 +295,53 @@ public sealed class AssetStore
     internal string? Locate(string path, string kind, string[] extensions, out string failure)
     {
         var tried = Path.HasExtension(path) ? [] : extensions;
-        if (!AssetPath.TryResolve(Root, path, out var resolved, out var reason))
+        if (TryLocate(path, tried, out var fullPath, out var reason))
+        {
+            failure = "";
+            return fullPath;
+        }
+        if (reason.Length > 0)
         {
             failure = $"{kind} path refused: {reason}";
             _engine.Log.Error(failure);
             return null;
         }
-        if (AssetPath.FindWithExtensions(resolved, tried) is null)
+        failure = tried.Length == 0 ? $"no {kind} '{path}'" : $"no {kind} '{path}' (tried {string.Join(", ", tried)})";
+        if (_warnedMissing.Add($"{kind}:{path}"))
         {
-            failure = tried.Length == 0 ? $"no {kind} '{path}'" : $"no {kind} '{path}' (tried {string.Join(", ", tried)})";
-            if (_warnedMissing.Add($"{kind}:{path}"))
+            _engine.Log.Warning(failure);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The file <paramref name="path"/> names; false with a reason when refused, with none when missing. The
+    /// folder's own links are followed once, at the first look-up that can.
+    /// </summary>
+    private bool TryLocate(string path, string[] extensions, out string fullPath, out string reason)
+    {
+        if (_realRoot is null)
+        {
+            try
             {
-                _engine.Log.Warning(failure);
+                _realRoot = AssetPath.RealRoot(Root);
             }
-            return null;
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for the full check below, which says what is wrong with the folder.
+            }
         }
-        // The extension found names another file, which may itself be a link out of the folder.
-        if (!AssetPath.TryFind(Root, path, tried, out var fullPath, out reason))
+        if (_realRoot is not null)
         {
-            failure = $"{kind} path refused: {reason}";
-            _engine.Log.Error(failure);
-            return null;
+            return AssetPath.TryLocate(Root, _realRoot, path, extensions, out fullPath, out reason);
         }
-        failure = "";
-        return fullPath;
+        fullPath = "";
+        if (!AssetPath.TryResolve(Root, path, out var resolved, out reason))
+        {
+            return false;
+        }
+        return AssetPath.FindWithExtensions(resolved, extensions) is not null
+            && AssetPath.TryFind(Root, path, extensions, out fullPath, out reason);
     }
 
     private T? Load<T>(
@@ -381,10 +410,10 @@ public sealed class AssetStore
     }
 
     /// <summary>Builds at the game's pace: stops at the first problem, logs it and returns null.</summary>
-    private SceneObject? BuildLogged(string path, string file, string fullPath, Scene scene, out string failure)
+    private SceneObject? BuildLogged(string path, string file, string fullPath, Scene scene, TemplateNode? read, out string failure)
     {
         var problems = new TemplateProblems(stopAtFirst: true);
-        var root = Build(file, fullPath, scene, problems);
+        var root = Build(file, fullPath, scene, problems, read);
         if (root is null)
         {
             failure = problems.Found[0].ToString();
@@ -395,14 +424,17 @@ public sealed class AssetStore
         return root;
     }
 
-    /// <summary>The built root, or null (and nothing left in <paramref name="scene"/>) when problems were found.</summary>
-    private SceneObject? Build(string file, string fullPath, Scene scene, TemplateProblems problems)
+    /// <summary>
+    /// The built root, or null (and nothing left in <paramref name="scene"/>) when problems were found. The file is
+    /// read unless <paramref name="read"/> has it, as read without problems before.
+    /// </summary>
+    private SceneObject? Build(string file, string fullPath, Scene scene, TemplateProblems problems, TemplateNode? read)
     {
         var added = _templatesBuilding.Add(fullPath);
         var builder = new TemplateBuilder(scene, new FieldValueReader(this, problems), problems);
         try
         {
-            var node = new TemplateParser(this, problems).ReadFile(file, fullPath);
+            var node = read ?? new TemplateParser(this, problems).ReadFile(file, fullPath);
             if (node is not null)
             {
                 builder.Build(node);

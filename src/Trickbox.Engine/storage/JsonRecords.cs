@@ -19,6 +19,13 @@ public static class JsonRecords
     public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, Options);
 
     /// <summary>
+    /// Called at start-up for a record type saved later: a fresh one is written, to nothing, on a worker, so that the
+    /// first real save (a level's win, in a busy frame) finds the serializer's picture of the type already built
+    /// (about 4 ms of that frame otherwise). A record that cannot be written fails there, when it is saved.
+    /// </summary>
+    public static void PrepareToJson<T>() where T : new() => Task.Run(static () => ToJson(new T()));
+
+    /// <summary>
     /// Reads a <typeparamref name="T"/> from <paramref name="json"/>; the JSON literal <c>null</c> gives null.
     /// </summary>
     /// <exception cref="JsonRecordException">The text is not valid JSON or a value has the wrong kind for its member.

@@ -101,6 +101,8 @@ public sealed class GameDataManger : MonoSingleton<GameDataManger>
         tryData.lockData ??= new List<bool>();
         level_lock = ReadSaved<LevelLockData>(nameof(StorageNameEnum.level_lock));
         level_lock.level_lock ??= new List<int>();
+        JsonRecords.PrepareToJson<LevelLockData>();
+        JsonRecords.PrepareToJson<ModeTryBottom>();
         gold = ReadSavedInt(nameof(StorageNameEnum.Gold), 0);
         music = ReadSavedInt(nameof(StorageNameEnum.music), 1);
         music_effect = ReadSavedInt(nameof(StorageNameEnum.music_effect), 1);

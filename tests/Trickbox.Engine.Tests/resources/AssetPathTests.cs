@@ -147,6 +147,42 @@ public sealed class AssetPathTests : IDisposable
         Assert.Contains(reasonPart, reason);
     }
 
+    [Theory]
+    [InlineData("escape/secret.txt", "", false)]
+    [InlineData("escape/not/there.txt", "", false)]
+    [InlineData("leak", ".txt", false)]
+    [InlineData("loop/x", "", false)]
+    [InlineData("alias/click", ".wav", true)]
+    [InlineData("escape/../Music/click.wav", "", true)]
+    [InlineData("../outside/secret.txt", "", false)]
+    public void TryLocate_UnderTheRealRoot_AcceptsAndRefusesAsTryFind(string path, string extension, bool accepted)
+    {
+        string linkedRoot = Path.Combine(_sandbox, "linked-assets");
+        if (!TryCreateLinks() || !TryCreateLink(() => Directory.CreateSymbolicLink(linkedRoot, Assets)))
+        {
+            return;
+        }
+
+        string[] extensions = extension.Length == 0 ? [] : [extension];
+        foreach (string root in new[] { Assets, linkedRoot })
+        {
+            bool found = AssetPath.TryFind(root, path, extensions, out string expectedPath, out string expectedReason);
+
+            Assert.Equal(found, AssetPath.TryLocate(root, AssetPath.RealRoot(root)!, path, extensions, out string fullPath, out string reason));
+            Assert.Equal(accepted, found);
+            Assert.Equal(expectedPath, fullPath);
+            Assert.Equal(expectedReason, reason);
+        }
+    }
+
+    [Fact]
+    public void TryLocate_OfAMissingFile_IsFalseWithNoReason()
+    {
+        Assert.False(AssetPath.TryLocate(Assets, AssetPath.RealRoot(Assets)!, "Music/missing", [".wav"], out string fullPath, out string reason));
+        Assert.Empty(fullPath);
+        Assert.Empty(reason);
+    }
+
     /// <summary>
     /// Lays out assets/escape → ../outside, assets/leak.txt → outside/secret.txt (absolute), assets/alias →
     /// Music and assets/loop → itself. False where the platform will not make links (Windows without the right).

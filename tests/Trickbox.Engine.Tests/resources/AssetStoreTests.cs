@@ -128,9 +128,11 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Equal(["UI/a", "UI/b", "UI/c"], loaded);
         Assert.Equal("first", engine.Scene.Name);
 
-        // With the template files gone, the scene can only open on what was built ahead.
+        // With the template files gone, and the scene's own file emptied, the scene can only open on what was built
+        // and read ahead.
         File.Delete(Path.Combine(_assets.Root, "ui", "a.json"));
         File.Delete(Path.Combine(_assets.Root, "ui", "b.json"));
+        _assets.Write("scenes/next.json", "{ }");
         engine.Scenes.LoadNow(1);
 
         var links = engine.Scene.FindComponents<FixtureLinks>().ToArray();

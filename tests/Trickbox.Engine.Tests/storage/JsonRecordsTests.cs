@@ -103,4 +103,29 @@ public sealed class JsonRecordsTests
 
         Assert.Equal(4, Assert.IsType<SampleLevel>(level).Moves);
     }
+
+    [Fact]
+    public void PrepareToJson_OfARecordThatFailsOnTheWorker_LeavesTheCallerAndLaterWritesAlone()
+    {
+        ThrowingRecord.Made.Reset();
+
+        JsonRecords.PrepareToJson<ThrowingRecord>();
+        JsonRecords.PrepareToJson<SampleLevel>();
+
+        // The worker's failure must stay there: thrown on a bare pool thread, it would end the process.
+        Assert.True(ThrowingRecord.Made.Wait(TimeSpan.FromSeconds(10)));
+        Thread.Sleep(50);
+        Assert.Equal(4, JsonRecords.FromJson<SampleLevel>(JsonRecords.ToJson(new SampleLevel { Moves = 4 }))!.Moves);
+    }
+
+    private sealed class ThrowingRecord
+    {
+        public static readonly ManualResetEventSlim Made = new();
+
+        public ThrowingRecord()
+        {
+            Made.Set();
+            throw new InvalidOperationException("a record that cannot be made");
+        }
+    }
 }
