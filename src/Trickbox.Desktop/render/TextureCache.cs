@@ -27,8 +27,12 @@ public sealed class TextureCache : IDisposable
     /// <summary>No texture side grows past this, whatever the scale.</summary>
     public const int MaxTextureSide = 4096;
 
-    /// <summary>Texture bytes kept once unused pictures can go, as screens' worth of the view's pixels.</summary>
-    public const int BudgetScreens = 6;
+    /// <summary>
+    /// Texture bytes kept once unused pictures can go, as screens' worth of the view's pixels: a level's own
+    /// pictures and a little more, so what another screen showed is made again rather than kept (6 held about 3 MB
+    /// more over the main levels).
+    /// </summary>
+    public const int BudgetScreens = 4;
 
     /// <summary>Pictures rasterised at once: enough to ready a level in a few frames, few enough to keep the memory they pass through small.</summary>
     public const int Workers = 4;
