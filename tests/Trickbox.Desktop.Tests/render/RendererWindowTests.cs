@@ -156,6 +156,39 @@ public sealed class RendererWindowTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_picture_over_a_frame_s_upload_goes_up_in_bands_and_shows_only_once_whole()
+    {
+        if (!_display.Available())
+        {
+            return;
+        }
+
+        // 600 × 600 pixels is 1.4 MB, more than one frame sends: the rows past the first band go up a frame later.
+        // Red down to row 550, blue below; the view shows the bottom 100 rows, in the second band.
+        const string Tall = """
+            <svg xmlns="http://www.w3.org/2000/svg" width="600" height="600">
+              <rect x="0" y="0" width="600" height="550" fill="#ff0000"/>
+              <rect x="0" y="550" width="600" height="50" fill="#0000ff"/>
+            </svg>
+            """;
+        var tall = Sprite("tall", Tall, new Vector2(600f, 600f));
+        var list = new DrawList { Background = new EngineColor(0f, 1f, 0f) };
+        Image(list, tall, new RectF(0f, 0f, 600f, 600f), Matrix3x2.Identity, EngineColor.White);
+
+        // Asked for, rasterised meanwhile, the first band sent, then the rest sent and drawn.
+        var frames = Paint(_display.Name!, list, complete: [false, false, false], pause: TimeSpan.FromSeconds(1));
+
+        AssertPixel(frames[1], 100, 75, 0, 255, 0);
+        AssertPixel(frames[2], 100, 75, 255, 0, 0);
+        AssertPixel(frames[2], 100, 25, 0, 0, 255);
+        AssertPixel(frames[2], 199, 2, 0, 0, 255);
+        foreach (var frame in frames)
+        {
+            frame.Dispose();
+        }
+    }
+
     private static ref DrawCommand Image(DrawList list, Sprite? sprite, RectF rect, Matrix3x2 transform, EngineColor color)
     {
         ref var command = ref list.Add(DrawKind.Image);
@@ -183,8 +216,11 @@ public sealed class RendererWindowTests : IDisposable
 
     private SKBitmap Paint(string display, DrawList list) => Paint(display, list, complete: [true])[0];
 
-    /// <summary>Paints <paramref name="list"/> once per entry of <paramref name="complete"/>, reading each frame back.</summary>
-    private SKBitmap[] Paint(string display, DrawList list, bool[] complete)
+    /// <summary>
+    /// Paints <paramref name="list"/> once per entry of <paramref name="complete"/>, reading each frame back, with
+    /// <paramref name="pause"/> between frames for the workers.
+    /// </summary>
+    private SKBitmap[] Paint(string display, DrawList list, bool[] complete, TimeSpan pause = default)
     {
         NativeEnvironment.Set("DISPLAY", display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -204,6 +240,7 @@ public sealed class RendererWindowTests : IDisposable
                 renderer.SaveView(file);
                 Raylib.EndDrawing();
                 frames[i] = SKBitmap.Decode(file);
+                Thread.Sleep(pause);
             }
 
             return frames;
