@@ -29,21 +29,13 @@ public static class AssetPath
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(assetsRoot);
         fullPath = string.Empty;
-
-        reason = CheckText(path);
-        if (reason.Length > 0)
-        {
-            return false;
-        }
-
-        List<string>? segments = Normalise(path, out reason);
-        if (segments is null)
+        if (Relative(path, out reason) is not { } relative)
         {
             return false;
         }
 
         string root = RootOf(assetsRoot);
-        string candidate = Path.Join(root, string.Join(Path.DirectorySeparatorChar, segments));
+        string candidate = Path.Join(root, relative);
         reason = CheckLinks(root, candidate, path);
         if (reason.Length > 0)
         {
@@ -136,19 +128,11 @@ public static class AssetPath
     public static bool TryLocate(string assetsRoot, string realRoot, string path, ReadOnlySpan<string> extensions, out string fullPath, out string reason)
     {
         fullPath = string.Empty;
-        reason = CheckText(path);
-        if (reason.Length > 0)
+        if (Relative(path, out reason) is not { } relative)
         {
             return false;
         }
 
-        List<string>? segments = Normalise(path, out reason);
-        if (segments is null)
-        {
-            return false;
-        }
-
-        string relative = string.Join(Path.DirectorySeparatorChar, segments);
         string candidate = Path.Join(RootOf(assetsRoot), relative);
         reason = CheckLinksUnder(realRoot, relative, path);
         if (reason.Length > 0)
@@ -177,6 +161,19 @@ public static class AssetPath
     }
 
     private static string RootOf(string assetsRoot) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(assetsRoot));
+
+    /// <summary>The path as a relative file path inside the folder, or null with the reason it is refused.</summary>
+    private static string? Relative(string path, out string reason)
+    {
+        reason = CheckText(path);
+        if (reason.Length > 0)
+        {
+            return null;
+        }
+
+        List<string>? segments = Normalise(path, out reason);
+        return segments is null ? null : string.Join(Path.DirectorySeparatorChar, segments);
+    }
 
     private static string CheckText(string? path)
     {
