@@ -11,7 +11,8 @@ namespace Trickbox.Desktop.Render;
 /// smallest at least as large as the largest it has been shown at (and never below its natural size on this
 /// screen, so a picture that pops in from nothing is made once); a larger use makes a larger texture that replaces
 /// the old one. A picture that is not ready yet is skipped for the frame rather than waited for, unless the frame
-/// asks for everything. Finished pictures go up about a megabyte a frame, a large one in bands of rows over several
+/// asks for everything. Rasterising runs at most a couple of screens' worth of bitmaps ahead of the upload, pictures a
+/// frame wants before those made ahead. Finished pictures go up about a megabyte a frame, a large one in bands of rows over several
 /// frames, so no frame pays for a whole background. Textures are freed least recently used first once over the
 /// budget, never one drawn in the current frame. A PNG is loaded as it is, on first need. A sprite that fails to
 /// load is logged once and then skipped. Call from the render thread only.
@@ -37,6 +38,12 @@ public sealed class TextureCache : IDisposable
     /// <summary>Pictures rasterised at once: enough to ready a level in a few frames, few enough to keep the memory they pass through small.</summary>
     public const int Workers = 4;
 
+    /// <summary>
+    /// Bitmaps being drawn or waiting to go up, as screens' worth of the view's pixels. The upload is the slower end,
+    /// so more only sits in memory: a level's pictures all drawn at once held about 14 MB.
+    /// </summary>
+    public const int AheadScreens = 2;
+
     // Uploading costs about a millisecond a megabyte under a software driver; at least one band of rows goes up
     // every frame, and past this much the rest waits for the next frame.
     private const long UploadBytesPerFrame = 1L << 20;
@@ -47,10 +54,16 @@ public sealed class TextureCache : IDisposable
     private readonly TaskFactory _workers = new(new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Workers).ConcurrentScheduler);
     private readonly Dictionary<Sprite, Entry> _entries = new();
     private readonly List<Entry> _inFlight = new();
+    private readonly List<Entry> _queued = new();
     private readonly List<Entry> _awaited = new();
     private readonly Action<Sprite> _free;
     private long _frame;
     private int _floorBucket = MinBucket;
+    private long _aheadBytes;
+    private long _aheadCap = long.MaxValue;
+
+    // Queued pictures a frame wants are the first this many of the queue.
+    private int _wanted;
 
     /// <summary>Reports load failures to <paramref name="log"/>.</summary>
     public TextureCache(EngineLog log, SvgPictures pictures)
@@ -62,6 +75,9 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Bytes of texture held now.</summary>
     public long UsedBytes => _budget.UsedBytes;
+
+    /// <summary>Bytes of bitmaps being rasterised or waiting to go up.</summary>
+    public long AheadBytes => _aheadBytes;
 
     /// <summary>
     /// The scale step (a power of two, as its exponent) for a picture shown at <paramref name="shownScale"/> times
@@ -104,6 +120,7 @@ public sealed class TextureCache : IDisposable
         _frame++;
         _floorBucket = ScaleBucket(width / Trickbox.Engine.UI.ReferenceCanvas.Width);
         _budget.BudgetBytes = BudgetScreens * 4L * width * height;
+        _aheadCap = AheadScreens * 4L * width * height;
         Upload(UploadBytesPerFrame);
     }
 
@@ -115,26 +132,36 @@ public sealed class TextureCache : IDisposable
     {
         if (sprite.Format == SpriteFormat.Svg)
         {
-            Request(EntryOf(sprite), Math.Max(ScaleBucket(shownScale), _floorBucket));
+            Request(EntryOf(sprite), Math.Max(ScaleBucket(shownScale), _floorBucket), wanted: false);
         }
     }
 
     /// <summary>Like <see cref="Prefetch"/>, and <see cref="Finish"/> then waits for it.</summary>
     public void Await(Sprite sprite, float shownScale)
     {
-        Prefetch(sprite, shownScale);
-        _awaited.Add(EntryOf(sprite));
+        if (sprite.Format == SpriteFormat.Svg)
+        {
+            var entry = EntryOf(sprite);
+            Request(entry, Math.Max(ScaleBucket(shownScale), _floorBucket), wanted: true);
+            _awaited.Add(entry);
+        }
     }
 
-    /// <summary>Waits for the pictures given to <see cref="Await"/>, however long that takes, and uploads all that are done.</summary>
+    /// <summary>
+    /// Waits for the pictures given to <see cref="Await"/>, however long that takes, and uploads all that are done.
+    /// The bitmaps still pass through within the cap on what runs ahead: each goes up as soon as it is drawn.
+    /// </summary>
     public void Finish()
     {
-        foreach (var entry in _awaited)
+        while (_awaited.Exists(static entry => entry.Queued || entry.Job is not null || entry.Pending is not null))
         {
-            if (entry.Job is { } job)
+            StartQueued();
+            if (_inFlight.Find(static entry => entry.Job is { IsCompleted: false }) is { Job: { } job })
             {
                 ((IAsyncResult)job).AsyncWaitHandle.WaitOne();
             }
+
+            Upload(long.MaxValue);
         }
 
         _awaited.Clear();
@@ -169,7 +196,7 @@ public sealed class TextureCache : IDisposable
         var bucket = Math.Max(ScaleBucket(shownScale), _floorBucket);
         if (texture.Id == 0 || entry.Bucket < bucket)
         {
-            Request(entry, bucket);
+            Request(entry, bucket, wanted: true);
         }
 
         if (texture.Id == 0)
@@ -198,6 +225,7 @@ public sealed class TextureCache : IDisposable
         }
 
         _inFlight.Clear();
+        _queued.Clear();
         foreach (var entry in _entries.Values)
         {
             if (entry.Texture.Id != 0)
@@ -220,7 +248,7 @@ public sealed class TextureCache : IDisposable
         return entry;
     }
 
-    private void Request(Entry entry, int bucket)
+    private void Request(Entry entry, int bucket, bool wanted)
     {
         // Made again after it was freed: straight at the largest size it has been shown at, not once per step of
         // the pop-in that shows it again.
@@ -231,25 +259,80 @@ public sealed class TextureCache : IDisposable
             return;
         }
 
+        if (entry.Queued && entry.JobBucket >= bucket)
+        {
+            if (wanted)
+            {
+                MoveToWanted(entry);
+            }
+
+            return;
+        }
+
         if (!File.Exists(entry.Sprite.FilePath))
         {
             Fail(entry, $"file '{entry.Sprite.FilePath}' is missing");
             return;
         }
 
-        if (entry.Job is null && entry.Pending is null)
+        // A larger size asked for while a smaller one is on its way: the smaller one is dropped.
+        if (entry.Job is { } job)
         {
-            _inFlight.Add(entry);
+            job.ContinueWith(static job => job.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            entry.Job = null;
         }
 
-        // A larger size asked for while a smaller one is on its way: the smaller one is dropped.
-        entry.Job?.ContinueWith(static job => job.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
         DropPending(entry);
-        var (width, height) = PixelSize(entry.Sprite.Size, bucket);
-        var file = entry.Sprite.FilePath;
-        var pictures = _pictures;
-        entry.Job = _workers.StartNew(() => pictures.Rasterize(file, width, height));
+        _inFlight.Remove(entry);
         entry.JobBucket = bucket;
+        if (!entry.Queued)
+        {
+            entry.Queued = true;
+            _queued.Add(entry);
+        }
+
+        if (wanted)
+        {
+            MoveToWanted(entry);
+        }
+
+        StartQueued();
+    }
+
+    private void MoveToWanted(Entry entry)
+    {
+        var at = _queued.IndexOf(entry);
+        if (at >= _wanted)
+        {
+            _queued.RemoveAt(at);
+            _queued.Insert(_wanted++, entry);
+        }
+    }
+
+    /// <summary>Hands queued pictures to the workers while the bitmaps ahead of the upload stay under the cap (one at least).</summary>
+    private void StartQueued()
+    {
+        while (_queued.Count > 0 && _aheadBytes < _aheadCap)
+        {
+            var entry = _queued[0];
+            _queued.RemoveAt(0);
+            _wanted = Math.Max(0, _wanted - 1);
+            entry.Queued = false;
+            var (width, height) = PixelSize(entry.Sprite.Size, entry.JobBucket);
+            var file = entry.Sprite.FilePath;
+            var pictures = _pictures;
+            entry.Job = _workers.StartNew(() => pictures.Rasterize(file, width, height));
+            entry.AheadBytes = 4L * width * height;
+            _aheadBytes += entry.AheadBytes;
+            _inFlight.Add(entry);
+        }
+    }
+
+    /// <summary>The entry's bitmap is gone (up, dropped or failed): it no longer counts against the cap.</summary>
+    private void Settle(Entry entry)
+    {
+        _aheadBytes -= entry.AheadBytes;
+        entry.AheadBytes = 0;
     }
 
     private void Upload(long byteBudget)
@@ -280,8 +363,11 @@ public sealed class TextureCache : IDisposable
                 entry.Pending = null;
                 entry.PendingTexture = default;
                 bitmap.Dispose();
+                Settle(entry);
             }
         }
+
+        StartQueued();
     }
 
     /// <summary>Moves a finished rasterisation to the upload; false while it runs or when it failed.</summary>
@@ -296,6 +382,7 @@ public sealed class TextureCache : IDisposable
         entry.Job = null;
         if (!job.IsCompletedSuccessfully)
         {
+            Settle(entry);
             // SVG parsing fails in many different ways; a broken picture must never stop the game.
             var error = job.Exception?.GetBaseException().Message ?? "cancelled";
             Fail(entry, $"'{entry.Sprite.FilePath}' could not be rasterised ({error})");
@@ -333,9 +420,10 @@ public sealed class TextureCache : IDisposable
         return (long)rows * rowBytes;
     }
 
-    /// <summary>Forgets a picture partly uploaded: a larger size replaces it, or it failed.</summary>
-    private static void DropPending(Entry entry)
+    /// <summary>Forgets a picture being rasterised or partly uploaded: a larger size replaces it, or it failed.</summary>
+    private void DropPending(Entry entry)
     {
+        Settle(entry);
         if (entry.PendingTexture.Id != 0)
         {
             Raylib.UnloadTexture(entry.PendingTexture);
@@ -417,7 +505,13 @@ public sealed class TextureCache : IDisposable
 
         public Task<SKBitmap>? Job { get; set; }
 
+        /// <summary>The size being rasterised, or waiting for a worker when <see cref="Queued"/>.</summary>
         public int JobBucket { get; set; }
+
+        public bool Queued { get; set; }
+
+        /// <summary>Bytes of its bitmap, counted against the cap on rasterising ahead until the bitmap is gone.</summary>
+        public long AheadBytes { get; set; }
 
         /// <summary>The largest size made so far; kept when the texture is freed.</summary>
         public int Largest { get; set; } = MinBucket;
