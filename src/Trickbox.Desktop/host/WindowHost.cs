@@ -73,11 +73,6 @@ public sealed class WindowHost : IReplayHost, IDisposable
         engine.Input.MousePresent = false;
         // A save's flush to disk can take longer than a frame; the window must not wait for it.
         engine.Prefs.WritesInBackground = true;
-        // Compiled ahead, in the order first needed: the engine's template and skeleton readers for the loading
-        // screen's frames, which build the game scene's templates; the game's code for the frame that opens the game
-        // scene (about 15 ms of compiling there); this host's own, first called as the game scene opens and a level
-        // is won (the banner, the vibration); the physics solver for the first level with falling bodies (30 ms).
-        CodeWarmer.Start(typeof(Trickbox.Engine.Resources.AssetStore).Assembly, typeof(Trickbox.Game.Play.ModelCtrl).Assembly, typeof(WindowHost).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
         engine.Assets.SpriteLoaded += Prefetch;
         if (replay is null)
         {
@@ -95,7 +90,10 @@ public sealed class WindowHost : IReplayHost, IDisposable
     /// <summary>The pretend phone: its motion and whether the device strip shows.</summary>
     public DesktopDevice Device { get; }
 
-    /// <summary>Opens the resizable, high-DPI aware window; call before creating the host. False when no window can be opened.</summary>
+    /// <summary>
+    /// Opens the resizable, high-DPI aware window, compiling the game's code and finding its fonts meanwhile; call before
+    /// creating the host. False when no window can be opened.
+    /// </summary>
     public static bool OpenWindow()
     {
         // raylib crashes instead of failing when Linux has no display to open the window on.
@@ -105,6 +103,14 @@ public sealed class WindowHost : IReplayHost, IDisposable
         }
 
         SvgRasterizer.Warm();
+
+        // Compiled ahead while the window opens (some 150 ms of the driver's set-up), in the order first needed: the
+        // engine's template and skeleton readers for the first scene and the loading screen's frames, which build the
+        // game scene's templates; the game's code for the frame that opens the game scene (about 15 ms of compiling
+        // there); this host's own, first called as the game scene opens and a level is won (the banner, the
+        // vibration); the physics solver for the first level with falling bodies (30 ms). Started once the window
+        // was open, it came too late for the first scene's load, which then compiled for about 50 ms itself.
+        CodeWarmer.Start(typeof(Trickbox.Engine.Resources.AssetStore).Assembly, typeof(Trickbox.Game.Play.ModelCtrl).Assembly, typeof(WindowHost).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly);
 
         // Asking fontconfig runs a program twice, some 20 to 30 ms; the window takes longer than that to open.
         _fontsFound = Task.Run(FontLocator.Find);
