@@ -49,29 +49,22 @@ public class TextureCacheTests
         using var fixture = new HeldPictures();
         var cache = fixture.Cache;
         cache.BeginFrame(View, View);
-        try
-        {
-            cache.Prefetch(fixture.Picture("a", 800f, 1600f), 0.01f);
-            cache.Prefetch(fixture.Picture("b", 800f, 1600f), 0.01f);
-            cache.Prefetch(fixture.Picture("c", 800f, 1600f), 0.01f);
-            Assert.Equal(2 * Screen, cache.AheadBytes);
+        cache.Prefetch(fixture.Picture("a", 800f, 1600f), 0.01f);
+        cache.Prefetch(fixture.Picture("b", 800f, 1600f), 0.01f);
+        cache.Prefetch(fixture.Picture("c", 800f, 1600f), 0.01f);
+        Assert.Equal(2 * Screen, cache.AheadBytes);
 
-            var wanted = fixture.Picture("d", 800f, 1600f);
-            Assert.False(cache.TryGet(wanted, 0.01f, out _));
-            Assert.Equal(2 * Screen, cache.AheadBytes);
-            fixture.WaitForParses(1);
+        var wanted = fixture.Picture("d", 800f, 1600f);
+        Assert.False(cache.TryGet(wanted, 0.01f, out _));
+        Assert.Equal(2 * Screen, cache.AheadBytes);
+        fixture.WaitForParses(1);
 
-            // Each picture fails once let go, which frees its place without touching the graphics driver.
-            fixture.Release();
-            cache.Await(wanted, 0.01f);
-            cache.Finish();
+        // Each picture fails once let go, which frees its place without touching the graphics driver.
+        fixture.Release();
+        cache.Await(wanted, 0.01f);
+        cache.Finish();
 
-            Assert.Equal(["a", "d"], fixture.Parsed.Take(2));
-        }
-        finally
-        {
-            fixture.Release();
-        }
+        Assert.Equal(["a", "d"], fixture.Parsed.Take(2));
     }
 
     [Fact]
@@ -80,19 +73,12 @@ public class TextureCacheTests
         using var fixture = new HeldPictures();
         var cache = fixture.Cache;
         cache.BeginFrame(View, View);
-        try
-        {
-            cache.Prefetch(fixture.Picture("big", 1600f, 1600f), 0.01f);
-            cache.Prefetch(fixture.Picture("small", 80f, 80f), 0.01f);
+        cache.Prefetch(fixture.Picture("big", 1600f, 1600f), 0.01f);
+        cache.Prefetch(fixture.Picture("small", 80f, 80f), 0.01f);
 
-            Assert.Equal(4 * Screen, cache.AheadBytes);
-            fixture.WaitForParses(1);
-            Assert.Equal(["big"], fixture.Parsed);
-        }
-        finally
-        {
-            fixture.Release();
-        }
+        Assert.Equal(4 * Screen, cache.AheadBytes);
+        fixture.WaitForParses(1);
+        Assert.Equal(["big"], fixture.Parsed);
     }
 
     /// <summary>A texture cache whose pictures wait in the parse until released, then fail.</summary>
