@@ -11,11 +11,11 @@ namespace Trickbox.Desktop.Render;
 /// smallest at least as large as the largest it has been shown at (and never below its natural size on this
 /// screen, so a picture that pops in from nothing is made once); a larger use makes a larger texture that replaces
 /// the old one. A picture that is not ready yet is skipped for the frame rather than waited for, unless the frame
-/// asks for everything. Rasterising runs at most a couple of screens' worth of bitmaps ahead of the upload, pictures a
-/// frame wants before those made ahead. Finished pictures go up about a megabyte a frame, a large one in bands of rows over several
-/// frames, so no frame pays for a whole background. Textures are freed least recently used first once over the
-/// budget, never one drawn in the current frame. A PNG is loaded as it is, on first need. A sprite that fails to
-/// load is logged once and then skipped. Call from the render thread only.
+/// asks for everything. Rasterising runs at most a couple of screens' worth of bitmaps ahead of the upload, pictures
+/// a frame wants before those made ahead. Finished pictures go up about a megabyte a frame, a large one in bands of
+/// rows over several frames, so no frame pays for a whole background. Textures are freed least recently used first
+/// once over the budget, never one drawn in the current frame. A PNG is loaded as it is, on first need. A sprite that
+/// fails to load is logged once and then skipped. Call from the render thread only.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
