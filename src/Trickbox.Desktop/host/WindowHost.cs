@@ -1,5 +1,6 @@
 using Trickbox.Desktop.Ads;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Trickbox.Desktop.Input;
 using Trickbox.Desktop.Render;
@@ -130,6 +131,9 @@ public sealed class WindowHost : IReplayHost, IDisposable
     }
 
     /// <summary>Plays until the window closes, the replay ends or the frame limit is reached; returns the exit code.</summary>
+    // Compiled optimised at once: its loop runs for the whole game, and started unoptimised the runtime recompiled it
+    // in the middle of play (at about frame 10,000), holding that frame some 8 ms.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Run()
     {
         var frames = 0;
