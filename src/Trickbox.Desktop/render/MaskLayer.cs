@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Trickbox.Engine.Host;
+using Trickbox.Engine.Objects;
 using Trickbox.Engine.Render;
 
 namespace Trickbox.Desktop.Render;
@@ -156,6 +157,43 @@ internal sealed class MaskLayer : IDisposable
 
         // rlgl forgets extra textures after every batch it draws, so name the mask again each time.
         Raylib.SetShaderValueTexture(_shader, _maskLocation, _target.Texture);
+    }
+
+    /// <summary>
+    /// Draws one masked pixel that the shader throws away, so that the driver builds the shader's pipeline now: a
+    /// software driver does that at a shader's first draw, and the first masked level's first frame spent some 7 ms
+    /// on it. The pipeline depends on the textures' kinds, not their sizes, so one-pixel stand-ins do.
+    /// </summary>
+    public unsafe void Warm()
+    {
+        if (!Available)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var mask = ColourTarget.Load(1, 1);
+        Raylib.BeginTextureMode(mask);
+        Raylib.ClearBackground(Raylib_cs.Color.Blank);
+        Raylib.EndTextureMode();
+
+        // Made like the texture cache's pictures, which are what masked commands draw.
+        var white = uint.MaxValue;
+        var picture = new Texture2D { Id = Rlgl.LoadTexture(&white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(picture, TextureWrap.Clamp);
+
+        // The mask is clear, so nothing is inside it and the pixel, asked for inside, is discarded.
+        Raylib.BeginShaderMode(_shader);
+        Raylib.SetShaderValue(_shader, _originLocation, Vector2.Zero, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _sizeLocation, Vector2.One, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _outsideLocation, 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueTexture(_shader, _maskLocation, mask.Texture);
+        Renderer.DrawUnitRect(picture.Id, Matrix3x2.Identity, new RectF(0f, 0f, 1f, 1f), 0f, 0f, 1f, 1f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.UnloadTexture(picture.Id);
+        Raylib.UnloadRenderTexture(mask);
     }
 
     /// <summary>Back to the plain shader.</summary>

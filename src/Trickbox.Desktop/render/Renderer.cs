@@ -41,6 +41,7 @@ public sealed class Renderer : IDisposable
     /// <summary>The clip, first mask and mask count the scissor is set to while <see cref="_clip"/> is <see cref="InsideMasks"/>.</summary>
     private (int Clip, int Start, int Count) _insideClip;
     private bool _warnedUnmasked;
+    private bool _warmed;
 
     /// <summary>Needs the window (and so the GL context) to exist already.</summary>
     public Renderer(EngineLog log, FontSet fonts)
@@ -100,6 +101,14 @@ public sealed class Renderer : IDisposable
         _complete = complete;
         _toTarget = new Matrix3x2(1f, 0f, 0f, -1f, 0f, height);
         _textures.BeginFrame(width, height);
+
+        // The first frame waits for its pictures: the driver builds the mask shader's pipeline meanwhile.
+        if (!_warmed)
+        {
+            _masks.Warm();
+            _warmed = true;
+        }
+
         if (complete)
         {
             AwaitAll(list);
