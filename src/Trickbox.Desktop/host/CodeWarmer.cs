@@ -118,7 +118,8 @@ public static class CodeWarmer
         (method.DeclaringType is { IsGenericType: true } type && type.GetGenericArguments().Any(a => a.IsValueType))
         || (method.IsGenericMethod && method.GetGenericArguments().Any(a => a.IsValueType));
 
-    private static void Prepare(MethodBase method)
+    /// <summary>Compiles <paramref name="method"/> now, unless it is abstract or the runtime cannot compile it ahead.</summary>
+    public static void Prepare(MethodBase method)
     {
         if (method.IsAbstract || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0)
         {
@@ -129,6 +130,14 @@ public static class CodeWarmer
         var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : [];
         try
         {
+            if (method.IsVirtual)
+            {
+                // Preparing an interface's implementation compiles nothing until something has asked for its entry
+                // point: the buttons' pointer handlers, the iterators' MoveNext and the physics tree's AddProxy were
+                // all compiled at their first call, in a frame.
+                method.MethodHandle.GetFunctionPointer();
+            }
+
             if (typeArguments.Length + methodArguments.Length == 0)
             {
                 RuntimeHelpers.PrepareMethod(method.MethodHandle);
