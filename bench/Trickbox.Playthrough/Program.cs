@@ -26,7 +26,7 @@ public static class Program
     {
         var assets = Path.GetFullPath(args[0]);
         var replayJson = MainLevelsReplay.Write(assets, args[1]);
-        NativeHeap.KeepLargeBlocksApart();
+        NativeHeap.Tune();
         var replay = ReplayScript.Parse(replayJson, "main levels");
         var uncapped = args.Contains("--uncapped");
         var profile = Directory.CreateTempSubdirectory("trickbox-playthrough-").FullName;

@@ -27,7 +27,7 @@ public static class Program
     /// <summary>The entry point; returns the process exit code.</summary>
     public static int Main(string[] args)
     {
-        NativeHeap.KeepLargeBlocksApart();
+        NativeHeap.Tune();
         CommandLine options;
         try
         {
