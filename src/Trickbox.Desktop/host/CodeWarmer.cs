@@ -5,9 +5,9 @@ namespace Trickbox.Desktop.Host;
 
 /// <summary>
 /// Compiles a library's methods on a background thread as the window opens, so the first frame to call one does
-/// not also wait for the JIT. Methods are only compiled, never run, so no state is touched (the physics library
-/// keeps scratch data in statics, so running a second world beside the game's to warm it would not be safe).
-/// Then the generic code they call over value types (List&lt;Vector2&gt;, a dictionary keyed by an enum, the physics
+/// not also wait for the JIT. Methods are only compiled, never run (but for the getters of the runtime's own caches
+/// of comparers and pools), so no state is touched (the physics library keeps scratch data in statics, so running a
+/// second world beside the game's to warm it would not be safe). Then the generic code they call over value types (List&lt;Vector2&gt;, a dictionary keyed by an enum, the physics
 /// tree over its proxies), which no library ships compiled and which each first use compiled in its frame: the game
 /// scene's first two frames compiled about 70 such methods, the first physics level's first step about 90.
 /// </summary>
@@ -81,11 +81,45 @@ public static class CodeWarmer
             }
 
             Prepare(callee);
+            if (callee.DeclaringType!.TypeInitializer is { } initializer && seen.Add(initializer))
+            {
+                Prepare(initializer);
+            }
+
             PrepareValueTypeCalls(callee, seen, depth - 1);
             if (callee is ConstructorInfo { IsStatic: false } constructor && constructor.DeclaringType!.Assembly != typeof(object).Assembly && seen.Add(constructor.DeclaringType))
             {
                 PrepareMade(constructor.DeclaringType!, seen, depth - 1);
             }
+            else if (RuntimePicked(callee) is { } picked && seen.Add(picked))
+            {
+                PrepareMade(picked, seen, depth - 1);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The type of the runtime's shared instance that <paramref name="callee"/> gets (a comparer's or a sort helper's
+    /// Default, a pool's Shared), or null for any other method. The runtime picks that type by reflection at first
+    /// use, so no IL names its methods (the physics' pair sort and the game's enum-keyed lookups compiled theirs in
+    /// a frame). The getter only fills the runtime's own cache, so it is run here to find the type out.
+    /// </summary>
+    private static Type? RuntimePicked(MethodBase callee)
+    {
+        if (callee is not MethodInfo { IsStatic: true, Name: "get_Default" or "get_Shared" } getter
+            || getter.DeclaringType!.Assembly != typeof(object).Assembly
+            || !(getter.ReturnType.IsInterface || getter.ReturnType.IsAbstract))
+        {
+            return null;
+        }
+
+        try
+        {
+            return getter.Invoke(null, null)?.GetType();
+        }
+        catch (TargetInvocationException)
+        {
+            return null;
         }
     }
 
