@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trickbox.Engine.Objects;
 using Trickbox.Engine.Storage;
+using Trickbox.Game.Mechanics.Draw;
 
 namespace Trickbox.Game.Core;
 
@@ -103,6 +104,9 @@ public sealed class GameDataManger : MonoSingleton<GameDataManger>
         level_lock.level_lock ??= new List<int>();
         JsonRecords.PrepareToJson<LevelLockData>();
         JsonRecords.PrepareToJson<ModeTryBottom>();
+        // Not saved, but written by every map-line view as it is made: first on the loading screen, whose frame
+        // building that template spent about 5 ms of it on the serializer's first look at the type.
+        JsonRecords.PrepareToJson<PosSuccessPath>();
         gold = ReadSavedInt(nameof(StorageNameEnum.Gold), 0);
         music = ReadSavedInt(nameof(StorageNameEnum.music), 1);
         music_effect = ReadSavedInt(nameof(StorageNameEnum.music_effect), 1);
