@@ -7,9 +7,10 @@ namespace Trickbox.Desktop.Host;
 /// Compiles a library's methods on a background thread as the window opens, so the first frame to call one does
 /// not also wait for the JIT. Methods are only compiled, never run (but for the getters of the runtime's own caches
 /// of comparers and pools), so no state is touched (the physics library keeps scratch data in statics, so running a
-/// second world beside the game's to warm it would not be safe). Then the generic code they call over value types (List&lt;Vector2&gt;, a dictionary keyed by an enum, the physics
-/// tree over its proxies), which no library ships compiled and which each first use compiled in its frame: the game
-/// scene's first two frames compiled about 70 such methods, the first physics level's first step about 90.
+/// second world beside the game's to warm it would not be safe). Then the generic code they call over value types
+/// (List&lt;Vector2&gt;, a dictionary keyed by an enum, the physics tree over its proxies), which no library ships
+/// compiled and which each first use compiled in its frame: the game scene's first two frames compiled about 70 such
+/// methods, the first physics level's first step about 90.
 /// </summary>
 public static class CodeWarmer
 {
@@ -127,7 +128,8 @@ public static class CodeWarmer
     /// A type the code makes is called through its interfaces and base classes too (the physics tree behind its
     /// broad-phase interface), calls the IL names only as the interface's: all its own methods and its static
     /// constructor are compiled. Not for the runtime's own collections, whose many methods would take about 10 MiB
-    /// more to compile than the few first calls through their interfaces cost.
+    /// more to compile than the few first calls through their interfaces cost; only for the few small types the runtime
+    /// picks behind its shared instances (<see cref="RuntimePicked"/>).
     /// </summary>
     private static void PrepareMade(Type type, HashSet<MemberInfo> seen, int depth)
     {
