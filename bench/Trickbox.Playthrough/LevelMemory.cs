@@ -14,8 +14,8 @@ public readonly record struct LevelMemory(long ResidentKb, long HeapBytes, long 
         return new LevelMemory(Status("VmRSS:"), gc.HeapSizeBytes, gc.TotalCommittedBytes);
     }
 
-    /// <summary>The highest resident size so far, in MB.</summary>
-    public static long PeakResidentMegabytes() => Status("VmHWM:") / 1024;
+    /// <summary>The highest resident size so far, in MiB.</summary>
+    public static long PeakResidentMebibytes() => Status("VmHWM:") / 1024;
 
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"{ResidentKb / 1024}/{HeapBytes >> 20}/{CommittedBytes >> 20}");

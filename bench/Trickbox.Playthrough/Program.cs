@@ -81,8 +81,8 @@ public static class Program
         // A solution that loses (one started late, say) leaves the rest of the replay tapping at the wrong level.
         Console.WriteLine($"levels won: {won} of {MainLevelsReplay.Count(assets)}");
         Print(clock.Starts, levelFrames);
-        Console.WriteLine("memory at each level's start, MB (resident / managed heap / GC committed): " + string.Join(", ", levelMemory));
-        Console.WriteLine($"memory at the end: {LevelMemory.Now()}, peak resident {LevelMemory.PeakResidentMegabytes()} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} pausing {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms in all");
+        Console.WriteLine("memory at each level's start, MiB (resident / managed heap / GC committed): " + string.Join(", ", levelMemory));
+        Console.WriteLine($"memory at the end: {LevelMemory.Now()}, peak resident {LevelMemory.PeakResidentMebibytes()} MiB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} pausing {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms in all");
         Directory.Delete(profile, recursive: true);
         return 0;
     }
