@@ -75,6 +75,10 @@ public static class Program
             engine.DontDestroyOnLoad(keeper);
             clock.Uncapped = uncapped;
 
+            // Read and kept once ahead, so that level 1's first frame, which is measured, does not also compile the
+            // reading (about ten methods, the list of records' growth among them).
+            levelMemory.Add(LevelMemory.Now());
+            levelMemory.Clear();
             host.Run();
         }
 
