@@ -118,8 +118,9 @@ public static class CodeWarmer
         {
             return getter.Invoke(null, null)?.GetType();
         }
-        catch (TargetInvocationException)
+        catch (Exception e) when (e is TargetInvocationException or ArgumentException or NotSupportedException or InvalidOperationException or MemberAccessException)
         {
+            // Left to its first use, as before; an escape would end the game from this thread.
             return null;
         }
     }
