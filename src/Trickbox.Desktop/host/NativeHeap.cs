@@ -22,6 +22,7 @@ public static partial class NativeHeap
     // A pass takes 0.2 to 1.3 ms, on a pool thread. Every two seconds kept the main levels' peak 4 to 7 MiB lower.
     private static readonly TimeSpan GiveBackEvery = TimeSpan.FromSeconds(2);
 
+    // Held only so the timer is not collected and stopped.
     private static Timer? _giveBack;
 
     /// <summary>Call first thing, before other threads start allocating.</summary>
