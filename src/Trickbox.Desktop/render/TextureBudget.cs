@@ -61,12 +61,12 @@ public sealed class TextureBudget<TKey>
     }
 
     /// <summary>
-    /// While over budget, takes out the least recently used texture not used in <paramref name="frame"/> and hands
-    /// its key to <paramref name="free"/>.
+    /// While the textures held and <paramref name="coming"/> bytes more are over budget, takes out the least recently
+    /// used texture not used in <paramref name="frame"/> and hands its key to <paramref name="free"/>.
     /// </summary>
-    public void Evict(long frame, Action<TKey> free)
+    public void Evict(long frame, Action<TKey> free, long coming = 0)
     {
-        while (UsedBytes > BudgetBytes && _byUse.First is { } oldest && oldest.Value.Frame != frame)
+        while (UsedBytes + coming > BudgetBytes && _byUse.First is { } oldest && oldest.Value.Frame != frame)
         {
             Remove(oldest.Value.Key);
             free(oldest.Value.Key);

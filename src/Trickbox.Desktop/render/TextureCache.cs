@@ -11,10 +11,11 @@ namespace Trickbox.Desktop.Render;
 /// smallest at least as large as the largest it has been shown at (and never below its natural size on this
 /// screen, so a picture that pops in from nothing is made once); a larger use makes a larger texture that replaces
 /// the old one. A picture that is not ready yet is skipped for the frame rather than waited for, unless the frame
-/// asks for everything. Rasterising runs at most a couple of screens' worth of bitmaps ahead of the upload, pictures
-/// a frame wants before those made ahead. Finished pictures go up about a megabyte a frame, a large one in bands of
+/// asks for everything. Rasterising runs at most a screen's worth of bitmaps ahead of the upload, pictures a frame
+/// wants before those made ahead. Finished pictures go up about a megabyte a frame, a large one in bands of
 /// rows over several frames, so no frame pays for a whole background. Textures are freed least recently used first
-/// once over the budget, never one drawn in the current frame. A PNG is loaded as it is, on first need. A sprite that
+/// once they and the bitmaps on their way are over the budget, never one drawn in the current frame: at a level
+/// change the last level's pictures go as the new ones are drawn, not only once those have gone up. A PNG is loaded as it is, on first need. A sprite that
 /// fails to load is logged once and then skipped. Call from the render thread only.
 /// </summary>
 public sealed class TextureCache : IDisposable
@@ -40,9 +41,10 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Bitmaps being drawn or waiting to go up, as screens' worth of the view's pixels. The upload is the slower end,
-    /// so more only sits in memory: a level's pictures all drawn at once held about 14 MB.
+    /// so more only sits in memory: a level's pictures all drawn at once held about 14 MB, and two screens readied the
+    /// main levels' pictures no sooner than one (in flight for 563 frames in all against 591).
     /// </summary>
-    public const int AheadScreens = 2;
+    public const int AheadScreens = 1;
 
     // Uploading costs about a millisecond a megabyte under a software driver; at least one band of rows goes up
     // every frame, and past this much the rest waits for the next frame.
@@ -124,8 +126,8 @@ public sealed class TextureCache : IDisposable
         Upload(UploadBytesPerFrame);
     }
 
-    /// <summary>Frees what is over the budget and was not used in this frame.</summary>
-    public void EndFrame() => _budget.Evict(_frame, _free);
+    /// <summary>Frees what is over the budget, counting the bitmaps on their way, and was not used in this frame.</summary>
+    public void EndFrame() => _budget.Evict(_frame, _free, _aheadBytes);
 
     /// <summary>Starts making <paramref name="sprite"/> large enough for <paramref name="shownScale"/>, if it is not on its way already.</summary>
     public void Prefetch(Sprite sprite, float shownScale)

@@ -38,6 +38,25 @@ public class TextureBudgetTests
         Assert.Equal(3 - freed.Count, textures.Count);
     }
 
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(1, "a")]
+    [InlineData(41, "a b")]
+    [InlineData(1000, "a b")]
+    public void Bytes_on_their_way_count_against_the_budget_but_never_free_what_this_frame_uses(long coming, string evicted)
+    {
+        // 120 bytes held against 120: full, but not over, until more is coming; c is drawn in the current frame.
+        var textures = new TextureBudget<string> { BudgetBytes = 120 };
+        textures.Add("a", 40, 1);
+        textures.Add("b", 40, 2);
+        textures.Add("c", 40, 9);
+
+        var freed = new List<string>();
+        textures.Evict(9, freed.Add, coming);
+
+        Assert.Equal(evicted, string.Join(' ', freed));
+    }
+
     [Fact]
     public void A_texture_added_again_replaces_its_bytes_and_counts_as_just_used()
     {
