@@ -41,8 +41,7 @@ internal sealed unsafe class FontBake : IDisposable
             return null;
         }
 
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        var atlas = Compose(glyphs, codepoints.Length, out var recs);
         if (atlas.Data is null || recs is null)
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
@@ -60,6 +59,49 @@ internal sealed unsafe class FontBake : IDisposable
         }
 
         return new FontBake(size, codepoints.Length, glyphs, recs, atlas);
+    }
+
+    /// <summary>
+    /// The letters' bitmaps packed into one white atlas whose alpha is their coverage, as raylib's own atlas is, and
+    /// each letter's place in it; both in raylib's memory, for raylib to free with the font.
+    /// </summary>
+    private static Image Compose(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        var sizes = new (int Width, int Height)[count];
+        for (var i = 0; i < count; i++)
+        {
+            sizes[i] = glyphs[i].Image.Data is null ? (0, 0) : (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        }
+
+        var (width, height, places) = GlyphAtlas.Pack(sizes, Padding);
+        var pixels = (byte*)Raylib.MemAlloc((uint)(2 * width * height));
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
+        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        if (pixels is null || recs is null)
+        {
+            return atlas;
+        }
+
+        // Clear white (grey 255, alpha 0) everywhere, so filtering at a letter's edge blends towards white, not black.
+        new Span<ushort>(pixels, width * height).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+
+        for (var i = 0; i < count; i++)
+        {
+            var (x, y) = places[i];
+            var (w, h) = sizes[i];
+            recs[i] = new Rectangle(x, y, w, h);
+            var source = (byte*)glyphs[i].Image.Data;
+            for (var row = 0; row < h; row++)
+            {
+                var target = pixels + 2 * ((y + row) * width + x) + 1;
+                for (var column = 0; column < w; column++)
+                {
+                    target[2 * column] = source[row * w + column];
+                }
+            }
+        }
+
+        return atlas;
     }
 
     /// <summary>
