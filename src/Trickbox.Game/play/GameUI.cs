@@ -508,15 +508,30 @@ public sealed class GameUI : Component
         return data.ReturnModelText(-1) + "_" + (data.currLevel + 1).ToString(CultureInfo.InvariantCulture);
     }
 
+    // A plain list, not a query over (part, name) tuples: the first use of such a query costs 1.3 to 2 ms of type
+    // loading, and this runs in the frame that opens the first level.
     private List<string> MissingParts()
     {
-        var parts = new (object? Value, string Name)[]
+        var missing = new List<string>();
+        void Check(object? part, string name)
         {
-            (game_show, nameof(game_show)), (success_show, nameof(success_show)), (levelTips, nameof(levelTips)),
-            (levelNum, nameof(levelNum)), (UpReset_Btn, nameof(UpReset_Btn)), (tip_btn, nameof(tip_btn)),
-            (shipin_Btn, nameof(shipin_Btn)), (in_effect, nameof(in_effect)), (jieguo_show, nameof(jieguo_show)),
-            (jieguo_show1, nameof(jieguo_show1)), (next_btn, nameof(next_btn)),
-        };
-        return parts.Where(p => p.Value is null).Select(p => p.Name).ToList();
+            if (part is null)
+            {
+                missing.Add(name);
+            }
+        }
+
+        Check(game_show, nameof(game_show));
+        Check(success_show, nameof(success_show));
+        Check(levelTips, nameof(levelTips));
+        Check(levelNum, nameof(levelNum));
+        Check(UpReset_Btn, nameof(UpReset_Btn));
+        Check(tip_btn, nameof(tip_btn));
+        Check(shipin_Btn, nameof(shipin_Btn));
+        Check(in_effect, nameof(in_effect));
+        Check(jieguo_show, nameof(jieguo_show));
+        Check(jieguo_show1, nameof(jieguo_show1));
+        Check(next_btn, nameof(next_btn));
+        return missing;
     }
 }
