@@ -15,8 +15,9 @@ namespace Trickbox.Desktop.Render;
 /// wants before those made ahead. Finished pictures go up about a megabyte a frame, a large one in bands of
 /// rows over several frames, so no frame pays for a whole background. Textures are freed least recently used first
 /// once they and the bitmaps on their way are over the budget, never one drawn in the current frame: at a level
-/// change the last level's pictures go as the new ones are drawn, not only once those have gone up. A PNG is loaded as it is, on first need. A sprite that
-/// fails to load is logged once and then skipped. Call from the render thread only.
+/// change the last level's pictures go as the new ones are drawn, not only once those have gone up. A PNG is loaded
+/// as it is, on first need. A sprite that fails to load is logged once and then skipped. Call from the render thread
+/// only.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -42,7 +43,8 @@ public sealed class TextureCache : IDisposable
     /// <summary>
     /// Bitmaps being drawn or waiting to go up, as screens' worth of the view's pixels. The upload is the slower end,
     /// so more only sits in memory: a level's pictures all drawn at once held about 14 MB, and two screens readied the
-    /// main levels' pictures no sooner than one (in flight for 563 frames in all against 591).
+    /// main levels' pictures hardly sooner than one (bitmaps were on their way in 563 frames of a playthrough against
+    /// 591).
     /// </summary>
     public const int AheadScreens = 1;
 
