@@ -508,8 +508,8 @@ public sealed class GameUI : Component
         return data.ReturnModelText(-1) + "_" + (data.currLevel + 1).ToString(CultureInfo.InvariantCulture);
     }
 
-    // A plain list, not a query over (part, name) tuples: the first use of such a query costs 1.3 to 2 ms of type
-    // loading, and this runs in the frame that opens the first level.
+    // A plain list, not a query over (part, name) tuples: that query's first use took 1.3 to 2 ms, timed in the
+    // frame that opens the first level, where this runs.
     private List<string> MissingParts()
     {
         var missing = new List<string>();
