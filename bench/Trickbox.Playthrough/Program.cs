@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Trickbox.Desktop.Ads;
 using Trickbox.Desktop.Host;
+using Trickbox.Desktop.Render;
 using Trickbox.Engine.Host;
 using Trickbox.Engine.Host.Replay;
 using Trickbox.Engine.Storage;
@@ -24,9 +25,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // As the game starts: the allocator tuned before any other thread runs, then the SVG reader warmed.
+        NativeHeap.Tune();
+        SvgRasterizer.Warm();
         var assets = Path.GetFullPath(args[0]);
         var replayJson = MainLevelsReplay.Write(assets, args[1]);
-        NativeHeap.Tune();
         var replay = ReplayScript.Parse(replayJson, "main levels");
         var uncapped = args.Contains("--uncapped");
         var profile = Directory.CreateTempSubdirectory("trickbox-playthrough-").FullName;

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Trickbox.Desktop.Ads;
 using Trickbox.Desktop.Audio;
 using Trickbox.Desktop.Host;
+using Trickbox.Desktop.Render;
 using Trickbox.Engine.Audio;
 using Trickbox.Engine.Host;
 using Trickbox.Engine.Host.Replay;
@@ -43,6 +44,13 @@ public static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        // The SVG reader's first picture keeps a worker compiling for some 150 to 300 ms, and the first frame waits
+        // for its pictures. Begun before the log, the preferences and the window, it is done by the first frame.
+        if (!options.Headless && !options.Validate)
+        {
+            SvgRasterizer.Warm();
         }
 
         var assets = GameSetup.FindAssetsRoot(AppContext.BaseDirectory);

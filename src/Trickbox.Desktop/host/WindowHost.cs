@@ -103,6 +103,7 @@ public sealed class WindowHost : IReplayHost, IDisposable
             return false;
         }
 
+        // Started already by a host that knew sooner that it would open a window; a no-op then.
         SvgRasterizer.Warm();
 
         // Compiled ahead while the window opens (some 150 ms of the driver's set-up), in the order first needed: the

@@ -31,11 +31,21 @@ public static class SvgRasterizer
         return recorder.EndRecording();
     }
 
+    private static int _warming;
+
     /// <summary>
     /// Starts a worker drawing a tiny picture, so that loading Skia and compiling the SVG reader overlap the window
-    /// opening instead of holding up the first frame, which waits for its pictures.
+    /// opening instead of holding up the first frame, which waits for its pictures. Only the first call does anything.
     /// </summary>
-    public static void Warm() => Task.Run(() =>
+    public static void Warm()
+    {
+        if (Interlocked.Exchange(ref _warming, 1) == 0)
+        {
+            Task.Run(DrawWarmPicture);
+        }
+    }
+
+    private static void DrawWarmPicture()
     {
         using var svg = new SKSvg();
         using var stream = new MemoryStream(WarmPicture);
@@ -47,7 +57,7 @@ public static class SvgRasterizer
             using var recorded = recorder.EndRecording();
             using var pixels = Rasterize(recorded, 2, 2);
         }
-    });
+    }
 
     /// <summary>
     /// Draws <paramref name="picture"/> stretched over <paramref name="width"/> × <paramref name="height"/> pixels and
