@@ -13,6 +13,9 @@ public static class SvgRasterizer
     // 255 / alpha in 16.16 fixed point, for each alpha.
     private static readonly uint[] AlphaScales = Enumerable.Range(0, 256).Select(a => a == 0 ? 0u : (uint)((255 << 16) / a)).ToArray();
 
+    // 1 once a warm-up has been started.
+    private static int _warming;
+
     /// <summary>Reads the SVG at <paramref name="file"/> into a picture that can be drawn at any size, from any thread.</summary>
     /// <exception cref="InvalidDataException">The file is not an SVG Svg.Skia can draw.</exception>
     public static SKPicture Parse(string file)
@@ -30,8 +33,6 @@ public static class SvgRasterizer
         recorder.BeginRecording(bounds).DrawPicture(parsed);
         return recorder.EndRecording();
     }
-
-    private static int _warming;
 
     /// <summary>
     /// Starts a worker drawing a tiny picture, so that loading Skia and compiling the SVG reader overlap the window
