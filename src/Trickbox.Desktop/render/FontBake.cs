@@ -62,8 +62,9 @@ internal sealed unsafe class FontBake : IDisposable
     }
 
     /// <summary>
-    /// The letters' bitmaps packed into one white atlas whose alpha is their coverage, as raylib's own atlas is, and
-    /// each letter's place in it; both in raylib's memory, for raylib to free with the font.
+    /// The letters' bitmaps packed into one atlas of their coverage, drawn as white with the coverage as alpha (as
+    /// raylib's own atlas is), and each letter's place in it; both in raylib's memory, for raylib to free with the
+    /// font. The atlas is the coverage alone where <see cref="CoverageTexture"/> can show it so, else grey and alpha.
     /// </summary>
     private static Image Compose(GlyphInfo* glyphs, int count, out Rectangle* recs)
     {
@@ -74,16 +75,26 @@ internal sealed unsafe class FontBake : IDisposable
         }
 
         var (width, height, places) = GlyphAtlas.Pack(sizes, Padding);
-        var pixels = (byte*)Raylib.MemAlloc((uint)(2 * width * height));
+        var channels = CoverageTexture.Supported ? 1 : 2;
+        var pixels = (byte*)Raylib.MemAlloc((uint)(channels * width * height));
         recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * count));
-        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var format = channels == 1 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
+        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = format };
         if (pixels is null || recs is null)
         {
             return atlas;
         }
 
-        // Clear white (grey 255, alpha 0) everywhere, so filtering at a letter's edge blends towards white, not black.
-        new Span<ushort>(pixels, width * height).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+        // Clear everywhere; with grey kept, clear white (grey 255, alpha 0), so filtering at a letter's edge blends
+        // towards white, not black.
+        if (channels == 1)
+        {
+            new Span<byte>(pixels, width * height).Clear();
+        }
+        else
+        {
+            new Span<ushort>(pixels, width * height).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+        }
 
         for (var i = 0; i < count; i++)
         {
@@ -93,10 +104,11 @@ internal sealed unsafe class FontBake : IDisposable
             var source = (byte*)glyphs[i].Image.Data;
             for (var row = 0; row < h; row++)
             {
-                var target = pixels + 2 * ((y + row) * width + x) + 1;
+                // The coverage is the last channel of each pixel.
+                var target = pixels + channels * ((y + row) * width + x) + channels - 1;
                 for (var column = 0; column < w; column++)
                 {
-                    target[2 * column] = source[row * w + column];
+                    target[channels * column] = source[row * w + column];
                 }
             }
         }
@@ -111,6 +123,11 @@ internal sealed unsafe class FontBake : IDisposable
     public Font Upload()
     {
         var texture = Raylib.LoadTextureFromImage(_atlas);
+        if (texture.Id != 0 && _atlas.Format == PixelFormat.UncompressedGrayscale)
+        {
+            CoverageTexture.Apply(texture.Id);
+        }
+
         Raylib.UnloadImage(_atlas);
         _atlas = default;
         if (texture.Id == 0)

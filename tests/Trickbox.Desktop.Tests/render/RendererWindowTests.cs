@@ -189,6 +189,41 @@ public sealed class RendererWindowTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Letters_show_in_their_colour_and_the_rest_of_their_box_shows_what_is_behind()
+    {
+        var (main, _) = FontLocator.Find();
+        if (!_display.Available() || main is null)
+        {
+            return;
+        }
+
+        var list = new DrawList { Background = Blue };
+        ref var text = ref list.Add(DrawKind.Text);
+        text.Text = "IW";
+        text.FontSize = 60f;
+        text.Alignment = TextAlign.MiddleCenter;
+        text.Rect = new RectF(40f, 10f, 120f, 80f);
+        text.Transform = Matrix3x2.Identity;
+        text.Color = new EngineColor(1f, 0f, 0f);
+        using var frame = Paint(_display.Name!, list, fontFile: main);
+
+        // Every pixel is the blue behind, the red letters or a blend of the two at their edges; an atlas drawn
+        // opaque would blacken each letter's box.
+        var red = 0;
+        for (var y = 10; y < 90; y++)
+        {
+            for (var x = 40; x < 160; x++)
+            {
+                var pixel = frame.GetPixel(x, Height - 1 - y);
+                Assert.True(pixel.Green <= 3 && Math.Abs(pixel.Red + pixel.Blue - 255) <= 6, $"pixel ({x}, {y}) is {pixel}");
+                red += pixel.Red >= 250 ? 1 : 0;
+            }
+        }
+
+        Assert.True(red > 100, $"only {red} pixels are the letters' red");
+    }
+
     private static ref DrawCommand Image(DrawList list, Sprite? sprite, RectF rect, Matrix3x2 transform, EngineColor color)
     {
         ref var command = ref list.Add(DrawKind.Image);
@@ -214,13 +249,13 @@ public sealed class RendererWindowTests : IDisposable
         return new Sprite("test/" + name, file, SpriteFormat.Svg, size, new Vector2(0.5f, 0.5f));
     }
 
-    private SKBitmap Paint(string display, DrawList list) => Paint(display, list, complete: [true])[0];
+    private SKBitmap Paint(string display, DrawList list, string? fontFile = null) => Paint(display, list, complete: [true], fontFile: fontFile)[0];
 
     /// <summary>
     /// Paints <paramref name="list"/> once per entry of <paramref name="complete"/>, reading each frame back, with
-    /// <paramref name="pause"/> between frames for the workers.
+    /// <paramref name="pause"/> between frames for the workers; text in the font <paramref name="fontFile"/>, else raylib's own.
     /// </summary>
-    private SKBitmap[] Paint(string display, DrawList list, bool[] complete, TimeSpan pause = default)
+    private SKBitmap[] Paint(string display, DrawList list, bool[] complete, TimeSpan pause = default, string? fontFile = null)
     {
         NativeEnvironment.Set("DISPLAY", display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -230,7 +265,7 @@ public sealed class RendererWindowTests : IDisposable
         try
         {
             var log = new EngineLog();
-            using var renderer = new Renderer(log, new FontSet(log, null, null));
+            using var renderer = new Renderer(log, new FontSet(log, fontFile, null));
             var frames = new SKBitmap[complete.Length];
             for (var i = 0; i < complete.Length; i++)
             {
