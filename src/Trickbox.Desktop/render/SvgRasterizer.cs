@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Svg;
 using Svg.Skia;
 
 namespace Trickbox.Desktop.Render;
@@ -16,22 +17,32 @@ public static class SvgRasterizer
     // 1 once a warm-up has been started.
     private static int _warming;
 
+    // Each thread's converter to Skia and its loader, kept from one file to the next: one of each per file made nine
+    // weak tables every time, some 19,000 objects over the main levels that only the finalizer could free, and
+    // 8 more collections.
+    [ThreadStatic]
+    private static SkiaModel? _model;
+
+    [ThreadStatic]
+    private static SkiaSvgAssetLoader? _loader;
+
     /// <summary>Reads the SVG at <paramref name="file"/> into a picture that can be drawn at any size, from any thread.</summary>
     /// <exception cref="InvalidDataException">The file is not an SVG Svg.Skia can draw.</exception>
-    public static SKPicture Parse(string file)
+    public static SKPicture Parse(string file) => ToPicture(SvgDocument.Open<SvgDocument>(file), file);
+
+    private static SKPicture ToPicture(SvgDocument? document, string name)
     {
-        using var svg = new SKSvg();
-        var parsed = svg.Load(file) ?? throw new InvalidDataException($"'{file}' is not a drawable SVG");
-        var bounds = parsed.CullRect;
+        _model ??= new SkiaModel(new SKSvgSettings());
+        _loader ??= new SkiaSvgAssetLoader(_model);
+        var picture = (document is null ? null : SKSvg.ToPicture(document, _model, _loader)) ?? throw new InvalidDataException($"'{name}' is not a drawable SVG");
+        var bounds = picture.CullRect;
         if (bounds.Width <= 0f || bounds.Height <= 0f)
         {
-            throw new InvalidDataException($"'{file}' has no size");
+            picture.Dispose();
+            throw new InvalidDataException($"'{name}' has no size");
         }
 
-        // Recorded into a picture of our own, so the parsed document can go while the drawing stays.
-        using var recorder = new SKPictureRecorder();
-        recorder.BeginRecording(bounds).DrawPicture(parsed);
-        return recorder.EndRecording();
+        return picture;
     }
 
     /// <summary>
@@ -48,16 +59,9 @@ public static class SvgRasterizer
 
     private static void DrawWarmPicture()
     {
-        using var svg = new SKSvg();
         using var stream = new MemoryStream(WarmPicture);
-        using var picture = svg.Load(stream);
-        if (picture is not null)
-        {
-            using var recorder = new SKPictureRecorder();
-            recorder.BeginRecording(picture.CullRect).DrawPicture(picture);
-            using var recorded = recorder.EndRecording();
-            using var pixels = Rasterize(recorded, 2, 2);
-        }
+        using var picture = ToPicture(SvgDocument.Open<SvgDocument>(stream), "warm-up");
+        using var pixels = Rasterize(picture, 2, 2);
     }
 
     /// <summary>
