@@ -46,6 +46,19 @@ public sealed class SvgRasterizerTests : IDisposable
         Assert.Equal([255, 0, 0, 255], bytes[..4].ToArray());
     }
 
+    [Fact]
+    public void Files_read_one_after_another_on_a_thread_each_draw_their_own_colours()
+    {
+        // The same shapes in other colours: a converter kept from the first file must not hand its paints on.
+        var swapped = TwoHalves.Replace("#ff0000", "#00ff00").Replace("#0000ff\" fill-opacity=\"0.5\"", "#ffff00\"");
+        using var first = SvgRasterizer.Rasterize(SvgRasterizer.Parse(Write("halves.svg", TwoHalves)), 20, 10);
+        using var second = SvgRasterizer.Rasterize(SvgRasterizer.Parse(Write("swapped.svg", swapped)), 20, 10);
+        using var again = SvgRasterizer.Rasterize(SvgRasterizer.Parse(Write("halves.svg", TwoHalves)), 20, 10);
+
+        Assert.Equal((new SKColor(0, 255, 0, 255), new SKColor(255, 255, 0, 255)), (second.GetPixel(0, 0), second.GetPixel(19, 5)));
+        Assert.Equal(first.GetPixelSpan().ToArray(), again.GetPixelSpan().ToArray());
+    }
+
     [Theory]
     [InlineData(0x00000000u, 0x00000000u)] // clear stays clear
     [InlineData(0xFF336699u, 0xFF336699u)] // opaque is the same either way
